@@ -1,0 +1,89 @@
+namespace Unboxville.Engine;
+
+/// <summary>
+/// One frame of the game, in the engine's fixed order: input, Start, FixedUpdate and physics (0..n
+/// times), Update, coroutines and delayed calls, tweens and animation, LateUpdate, render,
+/// end-of-frame waits, deferred destruction, then a pending scene load.
+/// </summary>
+public static class FrameLoop
+{
+    static double _fixedAccumulator;
+
+    /// <summary>Advances the game by dt seconds of real time.</summary>
+    public static void Step(float dt)
+    {
+        if (dt < 0f || float.IsNaN(dt)) dt = 0f;
+        Application.isPlaying = true;
+        World.InFrame = true;
+        try
+        {
+            Time.frameCount++;
+            Time.unscaledDeltaTime = dt;
+            Time._unscaledTime += dt;
+            Time._realtime += dt;
+            float clamped = MathF.Min(dt, Time.maximumDeltaTime);
+            float scaled = clamped * Time.timeScale;
+            Time.deltaTime = scaled;
+            Time.smoothDeltaTime += (scaled - Time.smoothDeltaTime) * 0.2f;
+            Time._time += scaled;
+
+            Input.Poll();
+            EngineHooks.Run(FramePhase.EarlyUpdate);
+            SceneManager.TickLoads();
+            World.RunStarts();
+
+            _fixedAccumulator += scaled;
+            float fixedDt = Time.fixedDeltaTime;
+            int guard = 0;
+            while (_fixedAccumulator + 1e-9 >= fixedDt && fixedDt > 0f && guard++ < 20)
+            {
+                _fixedAccumulator -= fixedDt;
+                Time.inFixedTimeStep = true;
+                Time.deltaTime = fixedDt;
+                Time._fixedTime += fixedDt;
+                World.RunFixedUpdate();
+                EngineHooks.Run(FramePhase.FixedStep);
+                Coroutines.Tick(Coroutine.WaitKind.Fixed);
+                Time.inFixedTimeStep = false;
+                Time.deltaTime = scaled;
+            }
+
+            World.RunStarts();
+            World.RunUpdate();
+            Coroutines.Tick(Coroutine.WaitKind.Frame);
+            DelayedCalls.Tick();
+            EngineHooks.Run(FramePhase.AfterUpdate);
+            World.RunLateUpdate();
+            EngineHooks.Run(FramePhase.PreRender);
+            EngineHooks.Run(FramePhase.Render);
+            Coroutines.Tick(Coroutine.WaitKind.EndOfFrame);
+            World.RunPendingDestroys();
+            SceneManager.RunPendingSync();
+            EngineHooks.Run(FramePhase.EndOfFrame);
+        }
+        catch (Exception e)
+        {
+            // Nothing may escape into the host's loop.
+            Debug.LogException(e);
+        }
+        finally
+        {
+            World.InFrame = false;
+            Time.inFixedTimeStep = false;
+        }
+    }
+
+    /// <summary>Clears the world: scenes, behaviours, coroutines, time. Systems drop their state too.</summary>
+    public static void ResetEngine()
+    {
+        EngineHooks.RaiseResetting();
+        World.Reset();
+        Coroutines.Reset();
+        DelayedCalls.Reset();
+        SceneManager.Reset();
+        Time.Reset();
+        Application.Reset();
+        Input.Reset();
+        _fixedAccumulator = 0;
+    }
+}

@@ -1,0 +1,25 @@
+namespace Unboxville.Engine;
+
+/// <summary>
+/// Everything that draws. The raylib backend draws into the window; the null backend (headless host,
+/// tests) draws nothing but keeps the screen size and answers captures with a plain image.
+/// Split by concern over partial files (frame, 2D, 3D).
+/// </summary>
+public partial interface IRenderBackend
+{
+    int ScreenWidth { get; }
+    int ScreenHeight { get; }
+    bool IsNull { get; }
+
+    void BeginFrame(Color clear);
+    void EndFrame();
+
+    /// <summary>The last drawn frame as an image (rows from the top).</summary>
+    Image CaptureScreen();
+}
+
+/// <summary>The renderer in use; the host sets it at start-up.</summary>
+public static class Graphics
+{
+    public static IRenderBackend Backend { get; set; } = new NullRenderBackend(540, 960);
+}
