@@ -17,6 +17,20 @@ public static class SceneManager
     /// <summary>Fills a new scene with its objects; returns false when it has no content.</summary>
     public static Func<Scene, bool>? SceneBuilder { get; set; }
 
+    /// <summary>Scenes built by code (demo and test scenes), loadable by name outside the build list.</summary>
+    public static Dictionary<string, Action<Scene>> CodeScenes { get; } = new();
+
+    /// <summary>Names loadable outside the build list (content scenes such as demos); set by the content layer.</summary>
+    public static Func<string, bool>? ExtraSceneExists { get; set; }
+
+    static int IndexOrExtra(string name)
+    {
+        int i = BuildList.IndexOf(name);
+        if (i >= 0) return i;
+        if (CodeScenes.ContainsKey(name) || (ExtraSceneExists?.Invoke(name) ?? false)) return -1;
+        return -2;
+    }
+
     /// <summary>Frames a background load spends before it reaches 0.9 (the loading bar can be seen).</summary>
     public static int AsyncLoadFrames { get; set; } = 8;
 
@@ -53,12 +67,12 @@ public static class SceneManager
 
     // --- loading ----------------------------------------------------------------------------
 
-    public static void LoadScene(string name) => RequestSync(name, BuildList.IndexOf(name));
-    public static void LoadScene(int buildIndex) => RequestSync(GetSceneNameByBuildIndex(buildIndex) ?? "", buildIndex);
+    public static void LoadScene(string name) => RequestSync(name, IndexOrExtra(name));
+    public static void LoadScene(int buildIndex) => RequestSync(GetSceneNameByBuildIndex(buildIndex) ?? "", buildIndex < BuildList.Count ? buildIndex : -2);
 
     static void RequestSync(string name, int index)
     {
-        if (index < 0)
+        if (index < -1)
         {
             Debug.LogError($"Scene '{name}' couldn't be loaded because it has not been added to the build settings");
             return;
@@ -67,12 +81,12 @@ public static class SceneManager
         else LoadNow(name, index);
     }
 
-    public static AsyncOperation? LoadSceneAsync(string name) => LoadAsync(name, BuildList.IndexOf(name));
-    public static AsyncOperation? LoadSceneAsync(int buildIndex) => LoadAsync(GetSceneNameByBuildIndex(buildIndex) ?? "", buildIndex);
+    public static AsyncOperation? LoadSceneAsync(string name) => LoadAsync(name, IndexOrExtra(name));
+    public static AsyncOperation? LoadSceneAsync(int buildIndex) => LoadAsync(GetSceneNameByBuildIndex(buildIndex) ?? "", buildIndex < BuildList.Count ? buildIndex : -2);
 
     static AsyncOperation? LoadAsync(string name, int index)
     {
-        if (index < 0)
+        if (index < -1)
         {
             Debug.LogError($"Scene '{name}' couldn't be loaded because it has not been added to the build settings");
             return null;
@@ -121,7 +135,11 @@ public static class SceneManager
         _active = scene;
         _loadingScene = scene;
         bool built;
-        try { built = SceneBuilder?.Invoke(scene) ?? true; }
+        try
+        {
+            if (CodeScenes.TryGetValue(name, out var code)) { code(scene); built = true; }
+            else built = SceneBuilder?.Invoke(scene) ?? true;
+        }
         catch (Exception e) { Debug.LogException(e); built = false; }
         finally { _loadingScene = null; }
         if (!built) Debug.LogError($"Scene '{name}' has no content to load");

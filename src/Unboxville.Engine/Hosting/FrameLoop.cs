@@ -55,7 +55,9 @@ public static class FrameLoop
             EngineHooks.Run(FramePhase.AfterUpdate);
             World.RunLateUpdate();
             EngineHooks.Run(FramePhase.PreRender);
+            Graphics.Backend.BeginFrame(Graphics.ClearColor);
             EngineHooks.Run(FramePhase.Render);
+            Graphics.Backend.EndFrame();
             Coroutines.Tick(Coroutine.WaitKind.EndOfFrame);
             World.RunPendingDestroys();
             SceneManager.RunPendingSync();

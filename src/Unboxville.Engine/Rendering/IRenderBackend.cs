@@ -22,4 +22,6 @@ public partial interface IRenderBackend
 public static class Graphics
 {
     public static IRenderBackend Backend { get; set; } = new NullRenderBackend(540, 960);
+    /// <summary>The colour the frame is cleared to (the main camera sets it).</summary>
+    public static Color ClearColor { get; set; } = new(0.62f, 0.80f, 0.93f);
 }
