@@ -57,8 +57,10 @@ public static class FrameLoop
             EngineHooks.Run(FramePhase.PreRender);
             Graphics.Backend.BeginFrame(Graphics.ClearColor);
             EngineHooks.Run(FramePhase.Render);
-            Graphics.Backend.EndFrame();
+            // End-of-frame waits run before the frame is presented, so they can read the screen.
             Coroutines.Tick(Coroutine.WaitKind.EndOfFrame);
+            Graphics.RunCaptures();
+            Graphics.Backend.EndFrame();
             World.RunPendingDestroys();
             SceneManager.RunPendingSync();
             EngineHooks.Run(FramePhase.EndOfFrame);

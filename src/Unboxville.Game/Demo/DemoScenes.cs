@@ -1,0 +1,14 @@
+namespace Unboxville.Game;
+
+/// <summary>Reference scenes outside the game flow, opened with --scene (look checks, screenshots).</summary>
+public static partial class DemoScenes
+{
+    public static void RegisterAll()
+    {
+        RegisterShowcase();
+        RegisterUIDemo();
+    }
+
+    static partial void RegisterShowcase();
+    static partial void RegisterUIDemo();
+}
