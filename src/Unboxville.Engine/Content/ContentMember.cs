@@ -15,6 +15,8 @@ internal sealed class ContentMember
     readonly PropertyInfo? _property;
 
     public Type Type => _field?.FieldType ?? _property!.PropertyType;
+    /// <summary>Instantiate does not copy [NonSerialized] fields, so a value set on a template would not reach its copies.</summary>
+    public bool IsRuntimeOnly => _field != null && _field.IsDefined(typeof(NonSerializedAttribute), false);
 
     ContentMember(FieldInfo? f, PropertyInfo? p)
     {

@@ -46,6 +46,11 @@ internal sealed class ContentValueReader
                 _errors.Add(fp, $"unknown field '{p.Name}' on {target.GetType().Name}");
                 continue;
             }
+            if (member.IsRuntimeOnly && target is Component)
+            {
+                _errors.Add(fp, $"field '{p.Name}' is [NonSerialized]: copies of the object would not keep its value");
+                continue;
+            }
             if (!TryRead(p.Value, member.Type, fp, out var value)) continue;
             try
             {

@@ -24,6 +24,7 @@ public class ContentErrorTests : EngineTest
     [InlineData("prefabs/P.json", """{ "children": [ { "prefab": "P" } ] }""", "children[0].prefab", "prefab 'P' contains itself")]
     [InlineData("prefabs/P.json", """{ "components": [ { "type": "CxBox", "fields": { "zone": { "asset": "def/Nope" } } } ] }""", "components[0].fields.zone.asset", "unknown asset 'def/Nope'")]
     [InlineData("prefabs/P.json", """{ "components": [ { "type": "CxBox", "fields": { "zone": { "asset": "sprite/Coin" } } } ] }""", "components[0].fields.zone.asset", "no resolver for asset kind 'sprite'")]
+    [InlineData("prefabs/P.json", """{ "components": [ { "type": "CxBox", "fields": { "runtimeOnly": 1 } } ] }""", "components[0].fields.runtimeOnly", "is [NonSerialized]")]
     [InlineData("prefabs/P.json", """{ "layer": "Lava" }""", "layer", "unknown layer 'Lava'")]
     [InlineData("prefabs/P.json", """{ "colour": "red" }""", "colour", "unknown key 'colour'")]
     [InlineData("prefabs/P.json", """{ "children": [ { "prefab": "Gem", "overrides": { "Missing": { "CxItem": { "value": 1 } } } } ] }""", "children[0].overrides.Missing", "the instance has no object at 'Missing'")]

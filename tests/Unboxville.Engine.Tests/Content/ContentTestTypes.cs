@@ -36,6 +36,7 @@ public class CxBox : Behaviour
     public CxSettings settings = new();
     public List<CxSettings> settingsList = new();
     int secret;
+    [NonSerialized] public int runtimeOnly;
     public float Speed { get; set; }
 
     public int Secret => secret;
