@@ -6,6 +6,12 @@ public class FlowCodeInit : Behaviour
     /// <summary>Sets up the tweening library with its defaults (out-quad ease); the host wires it.</summary>
     public static Action? InitTweening;
 
+    protected override void Awake()
+    {
+        // This is the boot scene: a later scene's AutoLoadSceneInit must not send the game back here.
+        AutoLoadSceneInit.isFirstLoadSceneInit = true;
+    }
+
     protected override void Start()
     {
         Application.targetFrameRate = 60;
