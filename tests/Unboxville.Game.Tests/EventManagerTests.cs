@@ -104,7 +104,9 @@ public class EventManagerTests : GameTest
         })).ToList();
         workers.ForEach(w => w.Start());
         while (workers.Any(w => w.IsAlive)) Frames(1); // drain while the others still add
-        Frames(1);
+        workers.ForEach(w => w.Join());
+        // More than one frame's worth may be left (the per-frame safety cap); it drains over the next frames.
+        for (int i = 0; i < 10 && EventManager.Instance!.PendingCount > 0; i++) Frames(1);
 
         Assert.False(offMain);
         for (int t = 0; t < threads; t++) Assert.Equal(Enumerable.Range(0, perThread), seen[t]);
