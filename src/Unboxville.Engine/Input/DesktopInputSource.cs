@@ -53,9 +53,10 @@ public sealed class DesktopInputSource : IInputSource
         s.pointerPosition = mouse;
 
         int touchPoints = RL.GetTouchPointCount();
-        // raylib also reports the mouse as touch point 0 while the button is held: use real touch
-        // points only when the mouse is not the one pressing.
-        bool realTouch = touchPoints > 0 && !_mouseHeld && !RL.IsMouseButtonDown(MouseButton.Left);
+        // raylib mirrors the mouse as touch point 0 on the desktop: real touch points count only
+        // when the mouse is not pressing and the point is not just the pointer again.
+        bool mirrorsMouse = touchPoints == 1 && ToScreen(RL.GetTouchPosition(0), height) == mouse;
+        bool realTouch = touchPoints > 0 && !mirrorsMouse && !_mouseHeld && !RL.IsMouseButtonDown(MouseButton.Left);
         if (realTouch) PollTouches(s, touchPoints, height);
         else { ReleaseTouches(s); PollMouse(s, mouse); }
 
