@@ -53,6 +53,8 @@ public static class Program
         HostOptions.Current = o;
 
         Unboxville.Game.DemoScenes.RegisterAll();
+        GameStartup.Boot = Unboxville.Game.GameBoot.Boot;
+        GameStartup.CheckContent = Unboxville.Game.GameBoot.CheckContent;
 
         switch (o.Command)
         {

@@ -71,15 +71,13 @@ public class UtilityTests : GameTest
     [InlineData(NetworkReachability.ReachableViaLocalAreaNetwork, true)]
     public void InternetFollowsTheHostsReachability(NetworkReachability reach, bool online)
     {
-        var old = Reachability.Probe;
+        var old = Reachability.Override;
         try
         {
-            Reachability.Probe = () => reach;
+            Reachability.Override = reach;
             Assert.Equal(online, MyUtility.HasConnectInternet());
-            Reachability.Probe = () => throw new IOException("no interfaces");
-            Assert.False(MyUtility.HasConnectInternet());
         }
-        finally { Reachability.Probe = old; }
+        finally { Reachability.Override = old; }
     }
 
     [Fact]

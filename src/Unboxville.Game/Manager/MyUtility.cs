@@ -4,7 +4,7 @@ namespace Unboxville.Game;
 
 public static class MyUtility
 {
-    public static bool HasConnectInternet() => Reachability.Current != NetworkReachability.NotReachable;
+    public static bool HasConnectInternet() => Application.internetReachability != NetworkReachability.NotReachable;
 
     public static string GetNameInCurrentScene() => SceneManager.GetActiveScene().name;
 
