@@ -128,7 +128,13 @@ public abstract class Tween
     // One frame of a top-level tween.
     internal void Advance(float dt)
     {
-        if (_dead || _paused) return;
+        if (_dead) return;
+        if (_paused)
+        {
+            // A paused tween of a destroyed object would otherwise wait for ever.
+            if (TargetGone()) Die();
+            return;
+        }
         _busy = true;
         bool ok = Goto(_pos + dt);
         _busy = false;

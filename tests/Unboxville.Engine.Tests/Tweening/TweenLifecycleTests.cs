@@ -167,6 +167,19 @@ public class TweenLifecycleTests : EngineTest
     }
 
     [Fact]
+    public void PausedTweenOfADestroyedObjectStillEnds()
+    {
+        var go = new GameObject("paused");
+        var t = go.transform.DOScale(2f, 1f);
+        t.Pause();
+        Frames(2);
+        EngineObject.Destroy(go);
+        Frames(2);
+        Assert.False(t.IsActive());
+        Assert.Equal(0, Tweens.ActiveCount);
+    }
+
+    [Fact]
     public void DestroyedTargetInsideASequenceEndsTheSequenceQuietly()
     {
         var go = new GameObject("coin");
