@@ -10,6 +10,8 @@ public static class GameBoot
     public static ContentLibrary? Prepare()
     {
         GameContent.RegisterValidators();
+        Tweens.Init();
+        FlowCodeInit.InitTweening = Tweens.Init;
         var dir = ContentLibrary.FindContentDir();
         if (dir == null)
         {
