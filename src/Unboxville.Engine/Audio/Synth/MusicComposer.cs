@@ -150,6 +150,7 @@ public static class MusicComposer
                 if (last && i == rhythm.Length - 1) pos = NearestTonic(pos);
                 float midi = baseMidi + Step(pos) - 12;
                 double start = (p * 8 + at) * beat + (at % 1 == 0.5f ? s.Swing * beat : 0) + (rng.NextDouble() - 0.5) * 0.01;
+                start = Math.Max(0, start); // a note pulled before the loop's start would begin mid-wave
                 float vel = (strong ? 0.62f : 0.5f) * (0.9f + 0.2f * (float)rng.NextDouble());
                 if (s.Lead == LeadVoice.Marimba) Instruments.Marimba(b, start, midi, vel, 0.2f);
                 else Instruments.EPiano(b, start, midi, (float)(len * beat * 0.9), vel * 0.85f, 0.2f);
