@@ -55,6 +55,7 @@ public static class Program
         Unboxville.Game.DemoScenes.RegisterAll();
         GameStartup.Boot = Unboxville.Game.GameBoot.Boot;
         GameStartup.CheckContent = Unboxville.Game.GameBoot.CheckContent;
+        GameStartup.RenderAudio = Unboxville.Game.GameBoot.RenderAudio;
 
         switch (o.Command)
         {

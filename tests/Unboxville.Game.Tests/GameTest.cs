@@ -12,6 +12,8 @@ public abstract class GameTest : IDisposable
     protected GameTest()
     {
         FrameLoop.ResetEngine();
+        Audio.Install(new NullAudioBackend());
+        SoundSettings.Reset();
         Debug.ConsoleEnabled = false;
         _sink = (l, m) => { lock (Logs) Logs.Add($"{l}:{m}"); };
         Debug.LogReceived += _sink;
@@ -38,6 +40,7 @@ public abstract class GameTest : IDisposable
     public virtual void Dispose()
     {
         Debug.LogReceived -= _sink;
+        SoundSettings.Reset();
         FrameLoop.ResetEngine();
         SceneManager.BuildList.Clear();
         SceneManager.CodeScenes.Clear();

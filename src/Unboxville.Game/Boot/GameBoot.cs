@@ -20,6 +20,7 @@ public static class GameBoot
         }
         var lib = ContentLibrary.Load(dir, logErrors: true);
         lib.Install();
+        InstallAudio(dir);
         WireAutomation();
         return lib;
     }
@@ -45,6 +46,37 @@ public static class GameBoot
         foreach (var e in errors) Console.Error.WriteLine(e);
         Console.WriteLine(errors.Count == 0 ? $"content OK ({dir})" : $"{errors.Count} content error(s) in {dir}");
         return errors.Count == 0 ? 0 : 1;
+    }
+
+    static void InstallAudio(string contentDir)
+    {
+        Audio.InstallDefault(Application.isHeadless);
+        string? cache = string.IsNullOrEmpty(Application.persistentDataPath) ? null : Path.Combine(Application.persistentDataPath, "audio-cache");
+        ClipLibrary.Shared = new ClipLibrary(Path.Combine(contentDir, "audio"), cache);
+        ClipLibrary.Shared.StartBackground();
+        SoundSettings.HasMusic = () => Data()?.GetHasMusic() ?? true;
+        SoundSettings.HasSFX = () => Data()?.GetHasSFX() ?? true;
+        SoundSettings.HasAmbient = () => Data()?.GetHasAmbient() ?? true;
+        SoundSettings.HasBuzz = () => Data()?.GetHasBuzz() ?? false;
+        Application.quitting += Audio.Shutdown;
+    }
+
+    static MyData? Data() => SceneManager.FindObjectOfType<DataManager>()?.myData;
+
+    /// <summary>render-audio DIR: every synthesised clip as a WAV file.</summary>
+    public static int RenderAudio(string dir)
+    {
+        try
+        {
+            var written = AudioExport.RenderAll(dir);
+            Console.WriteLine($"{written.Count} clips written to {dir}");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Console.Error.WriteLine("unboxville: render-audio failed: " + e.Message);
+            return 1;
+        }
     }
 
     static void WireAutomation()
