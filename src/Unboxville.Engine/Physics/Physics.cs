@@ -52,7 +52,7 @@ public static class Physics
     {
         var all = PhysicsWorld.All;
         for (int i = 0; i < all.Count; i++)
-            if (all[i].scene.isLoaded) all[i].SyncAll();
+            if (all[i].scene.isLoaded) all[i].SyncAll(full: true);
     }
 
     static bool HitTriggers(QueryTriggerInteraction q) =>

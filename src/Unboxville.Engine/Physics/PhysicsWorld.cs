@@ -111,9 +111,18 @@ internal sealed class PhysicsWorld
         triggers.RemoveAll(c);
     }
 
-    /// <summary>Brings every collider up to its transform (cheap when nothing moved).</summary>
-    internal void SyncAll()
+    int _syncedStamp = int.MinValue, _syncedFrame = int.MinValue;
+
+    /// <summary>
+    /// Brings every collider up to its transform. Skipped while no transform anywhere changed in
+    /// this frame; settings edited by code (size, radius, ...) are therefore seen at once after any
+    /// move, else from the next frame, the next physics step or Physics.SyncTransforms().
+    /// </summary>
+    internal void SyncAll(bool full = false)
     {
+        if (!full && _syncedStamp == Transform.changeStamp && _syncedFrame == Time.frameCount) return;
+        _syncedStamp = Transform.changeStamp;
+        _syncedFrame = Time.frameCount;
         var list = colliders;
         for (int i = 0; i < list.Count; i++) list[i].Sync();
     }
@@ -183,7 +192,7 @@ internal sealed class PhysicsWorld
     {
         MigrateStrays();
         for (int i = 0; i < bodies.Count; i++) bodies[i].BeginStep();
-        SyncAll();
+        SyncAll(full: true);
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
@@ -191,7 +200,7 @@ internal sealed class PhysicsWorld
             if (b is not null && !c.isTrigger && ReferenceEquals(b._world, this)) b._colliders.Add(c);
         }
         for (int i = 0; i < bodies.Count; i++) bodies[i].Integrate(this, dt);
-        SyncAll();
+        SyncAll(full: true);
         triggers.Step(this);
         for (int i = 0; i < bodies.Count; i++) bodies[i].ShowInterpolated(alpha);
     }

@@ -150,7 +150,8 @@ public class RaycastTests : PhysicsTest
         Assert.True(P.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
         Near(2.5f, hit.distance);
 
-        box.size = V(1, 1, 3);
+        box.size = V(1, 1, 3); // a settings edit is seen from the next frame
+        Frames(1, 0.001f);
         Assert.True(P.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
         Near(1.5f, hit.distance);
 
