@@ -10,6 +10,7 @@ public static class GameBoot
     public static ContentLibrary? Prepare()
     {
         GameContent.RegisterValidators();
+        Physics.Install();
         Tweens.Init();
         FlowCodeInit.InitTweening = Tweens.Init;
         var dir = ContentLibrary.FindContentDir();
@@ -81,6 +82,7 @@ public static class GameBoot
 
     static void WireAutomation()
     {
+        AutomationWorld.ColliderBounds = go => go.GetComponent<Collider>()?.bounds;
         AutomationWorld.GameStateFields = () =>
         {
             var gm = SceneManager.FindObjectOfType<GameManager>();
