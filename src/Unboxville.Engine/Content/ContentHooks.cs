@@ -8,4 +8,10 @@ public static class ContentHooks
     /// <c>LayerMask.SetLayerNames(string[])</c> in the engine and call that.
     /// </summary>
     public static Action<string[]>? ApplyLayerNames { get; set; }
+
+    /// <summary>
+    /// Builds the named model's parts as children of a node (the node key "model"); returns null, or
+    /// why it could not (an unknown model). The renderer's model library installs it.
+    /// </summary>
+    public static Func<GameObject, string, string?>? AttachModel { get; set; }
 }

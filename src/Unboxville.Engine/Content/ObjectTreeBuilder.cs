@@ -10,7 +10,7 @@ namespace Unboxville.Engine;
 internal sealed class ObjectTreeBuilder
 {
     static readonly HashSet<string> NodeKeys = new(StringComparer.Ordinal)
-        { "name", "layer", "active", "tag", "position", "rotation", "scale", "components", "children", "prefab", "overrides" };
+        { "name", "layer", "active", "tag", "position", "rotation", "scale", "components", "children", "prefab", "overrides", "model" };
     static readonly HashSet<string> ComponentKeys = new(StringComparer.Ordinal) { "type", "enabled", "fields" };
 
     readonly ContentLibrary _library;
@@ -99,6 +99,7 @@ internal sealed class ObjectTreeBuilder
         }
 
         ReadObjectSettings(go, node, path);
+        if (node.TryGetProperty("model", out var model)) AttachModel(go, model, ContentPath.Key(path, "model"));
         if (node.TryGetProperty("components", out var components)) BuildComponents(go, components, ContentPath.Key(path, "components"));
         if (node.TryGetProperty("children", out var children))
         {
@@ -122,6 +123,14 @@ internal sealed class ObjectTreeBuilder
             else _errors.Add(ContentPath.Key(path, "active"), "expected true or false");
         }
         return go;
+    }
+
+    void AttachModel(GameObject go, JsonElement model, string path)
+    {
+        if (model.ValueKind != JsonValueKind.String) { _errors.Add(path, "expected a model name"); return; }
+        if (ContentHooks.AttachModel == null) { _errors.Add(path, "no model library is installed"); return; }
+        string? why = ContentHooks.AttachModel(go, model.GetString()!);
+        if (why != null) _errors.Add(path, why);
     }
 
     /// <summary>A copy of a template inside this file's tree (itself a template until a scene adopts it).</summary>
