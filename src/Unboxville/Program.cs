@@ -24,6 +24,7 @@ public static class Program
             }
         }
         Unboxville.Game.DemoScenes.RegisterAll();
+        UI.Install();
         Action start = () =>
         {
             if (o.Scene != null) SceneManager.LoadScene(o.Scene);

@@ -18,4 +18,7 @@ public partial interface IRenderBackend
 
     /// <summary>Draws one line of text; position is the top-left of the line box, rotation counter-clockwise in degrees.</summary>
     void DrawText(Font? font, string text, Vector2 position, float fontSize, float rotation, Color color);
+
+    /// <summary>Ends the UI pass: pending 2D drawing reaches the frame (before a capture reads it) and clipping is cleared.</summary>
+    void FlushUI();
 }

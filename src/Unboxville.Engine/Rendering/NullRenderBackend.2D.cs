@@ -22,4 +22,6 @@ public partial class NullRenderBackend
         new(text.Length * fontSize * GlyphAdvance, fontSize);
 
     public void DrawText(Font? font, string text, Vector2 position, float fontSize, float rotation, Color color) => TextLinesDrawn++;
+
+    public void FlushUI() => _clips.Clear();
 }

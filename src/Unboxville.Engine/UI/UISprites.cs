@@ -9,7 +9,7 @@ public static class UISprites
 {
     public const string White = "white", Panel = "panel", PanelFlat = "panel_flat", Button = "button", Pill = "pill",
         PillFlat = "pill_flat", Circle = "circle", CircleButton = "circle_button", Knob = "knob", Glow = "glow",
-        JoystickBackground = "joystick_bg", JoystickHandle = "joystick_handle", Ribbon = "ribbon",
+        JoystickBackground = "joystick_bg", JoystickHandle = "joystick_handle", Ribbon = "ribbon", Fade = "fade", Bar = "bar",
         Coin = "coin", Diamond = "diamond", Star = "star", Lock = "lock", Home = "home", Play = "play", Shop = "shop",
         Album = "album", Settings = "settings", Close = "close", ArrowLeft = "arrow_left", ArrowRight = "arrow_right",
         ArrowUp = "arrow_up", ArrowDown = "arrow_down", Check = "check", Music = "music", Sound = "sound",
@@ -79,7 +79,10 @@ public static class UISprites
         a.Add(Glow, new SpritePainter(192, 192).Fill(Sdf.Circle(V(96, 96), 94), SpritePainter.Radial(V(96, 96), 94, Grey(1, 0.9f), Grey(1, 0f)), 1f).ToImage());
         a.Add(JoystickBackground, JoystickBg());
         a.Add(JoystickHandle, RaisedCircle(160));
+        a.Add(Bar, BarImage());
         a.Add(Ribbon, RibbonImage(), new Vector4(70, 30, 70, 30));
+        // Opaque at the top, clear at the bottom: tinted over a colour it makes a backdrop gradient.
+        a.Add(Fade, new SpritePainter(8, 128).Fill(_ => -10f, SpritePainter.Vertical(0, Color.white, 128, Grey(1f, 0f))).ToImage(), inset: 2);
 
         a.Add(Coin, CoinImage());
         a.Add(Diamond, DiamondImage());
@@ -166,6 +169,16 @@ public static class UISprites
             .Fill(Sdf.Circle(c, 120), SpritePainter.Radial(c, 120, Grey(1f, 0.10f), Grey(1f, 0.30f)))
             .Fill(Sdf.Ring(c, 118, 4), Grey(1f, 0.85f))
             .Fill(Sdf.Ring(c, 74, 2), Grey(1f, 0.35f))
+            .ToImage();
+    }
+
+    /// <summary>A long rounded bar with a gloss line, drawn filled for progress.</summary>
+    static Image BarImage()
+    {
+        var body = Sdf.RoundBox(V(200, 22), V(196, 18), 18);
+        return new SpritePainter(400, 44)
+            .Fill(body, SpritePainter.Vertical(4, Color.white, 40, Grey(0.82f)))
+            .Fill(Sdf.RoundBox(V(200, 12), V(180, 4), 4), Grey(1f, 0.55f), 1.5f)
             .ToImage();
     }
 

@@ -37,6 +37,7 @@ internal static class UITree
             c.UpdateScreenLayout();
             Draw(c.transform, 1f, Matrix4x4.Identity, false);
         }
+        Graphics.Backend.FlushUI();
     }
 
     static void Draw(Transform t, float alpha, Matrix4x4 extra, bool hasExtra)

@@ -19,24 +19,30 @@ public partial class RaylibRenderBackend
         if (vertices.Length < 3) return;
         int h = RL.GetScreenHeight();
         uint tex = texture != null ? RaylibTextures.Get(texture).Id : Rlgl.GetTextureIdDefault();
+        // A fresh batch starts in quad mode, so the texture set below stays bound.
+        Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetTexture(tex);
+        // Triangles go out as quads with the last corner repeated: changing rlgl's draw mode would
+        // reset the bound texture of the batch.
         int i = 0;
         while (i + 2 < vertices.Length)
         {
-            int batch = Math.Min(vertices.Length - i, 3 * 256);
-            batch -= batch % 3;
-            Rlgl.CheckRenderBatchLimit(batch);
-            Rlgl.Begin((int)DrawMode.Triangles);
-            for (int k = 0; k < batch; k++)
+            int tris = Math.Min((vertices.Length - i) / 3, 256);
+            Rlgl.CheckRenderBatchLimit(tris * 4);
+            Rlgl.Begin((int)DrawMode.Quads);
+            for (int k = 0; k < tris; k++)
             {
-                var v = vertices[i + k];
-                Rlgl.Color4ub(v.color.R8, v.color.G8, v.color.B8, v.color.A8);
-                Rlgl.TexCoord2f(v.uv.X, v.uv.Y);
-                Rlgl.Vertex2f(v.position.X, h - v.position.Y);
+                for (int c = 0; c < 4; c++)
+                {
+                    var v = vertices[i + k * 3 + Math.Min(c, 2)];
+                    Rlgl.Color4ub(v.color.R8, v.color.G8, v.color.B8, v.color.A8);
+                    Rlgl.TexCoord2f(v.uv.X, v.uv.Y);
+                    Rlgl.Vertex2f(v.position.X, h - v.position.Y);
+                }
             }
             Rlgl.End();
-            i += batch;
+            i += tris * 3;
         }
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
@@ -87,6 +93,12 @@ public partial class RaylibRenderBackend
         var f = FontFor(font, fontSize);
         var p = new Vector2(position.X, RL.GetScreenHeight() - position.Y);
         RL.DrawTextPro(f, text, p, Vector2.Zero, -rotation, fontSize, fontSize * SpacingFactor, ToRl(color));
+    }
+
+    public void FlushUI()
+    {
+        if (_clips.Count > 0) { _clips.Clear(); RL.EndScissorMode(); }
+        Rlgl.DrawRenderBatchActive();
     }
 
     Raylib_cs.Font FontFor(Font? font, float size)
