@@ -109,11 +109,10 @@ public class UIImage : Graphic
         int n = 0;
         for (int i = 0; i <= Steps; i++) angles[n++] = sweep * i / Steps;
         foreach (float corner in Corners)
-            for (int turn = 0; turn < 2; turn++)
-            {
-                float rel = ((corner - start) * dir + 720f * (turn + 1)) % 360f;
-                if (rel > 0 && rel < sweep && n < angles.Length) angles[n++] = rel;
-            }
+        {
+            float rel = ((corner - start) * dir + 720f) % 360f;
+            if (rel > 0 && rel < sweep && n < angles.Length) angles[n++] = rel;
+        }
         var sorted = angles[..n];
         sorted.Sort();
         var center = r.center;
