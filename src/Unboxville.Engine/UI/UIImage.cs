@@ -67,11 +67,11 @@ public class UIImage : Graphic
         // Borders larger than the rect shrink together so the corners never overlap.
         float sx = l + rr > r.width ? r.width / (l + rr) : 1f, sy = b + t > r.height ? r.height / (b + t) : 1f;
         l *= sx; rr *= sx; b *= sy; t *= sy;
-        float[] xs = { r.xMin, r.xMin + l, r.xMax - rr, r.xMax };
-        float[] ys = { r.yMin, r.yMin + b, r.yMax - t, r.yMax };
         float w = s.rect.width, h = s.rect.height;
-        float[] us = { 0, s.border.X / w, 1 - s.border.Z / w, 1 };
-        float[] vs = { 0, s.border.Y / h, 1 - s.border.W / h, 1 };
+        Span<float> xs = stackalloc float[] { r.xMin, r.xMin + l, r.xMax - rr, r.xMax };
+        Span<float> ys = stackalloc float[] { r.yMin, r.yMin + b, r.yMax - t, r.yMax };
+        Span<float> us = stackalloc float[] { 0, s.border.X / w, 1 - s.border.Z / w, 1 };
+        Span<float> vs = stackalloc float[] { 0, s.border.Y / h, 1 - s.border.W / h, 1 };
         for (int iy = 0; iy < 3; iy++)
             for (int ix = 0; ix < 3; ix++)
             {
