@@ -136,12 +136,21 @@ public static partial class DemoScenes
 
     static void BuildShop(Transform parent)
     {
-        var card = Card(parent, "PanelFurniture", "SHOP", Orange, 200, 880);
+        var card = Card(parent, "PanelFurniture", "SHOP", Orange, 196, 900);
 
         var view = UI.CreateImage("Viewport", card.transform, UISprites.Get(UISprites.White), new Color(1, 1, 1, 0.001f), Vector2.Zero);
         var vrt = view.rectTransform;
         vrt.anchorMin = Vector2.Zero; vrt.anchorMax = Vector2.One;
-        vrt.offsetMin = new Vector2(56, 64); vrt.offsetMax = new Vector2(-56, -130);
+        vrt.offsetMin = new Vector2(56, 60); vrt.offsetMax = new Vector2(-56, -236);
+
+        string[] tabs = { "All", "Decor", "Rides" };
+        for (int i = 0; i < tabs.Length; i++)
+        {
+            bool on = i == 0;
+            var tab = UI.CreateButton(tabs[i] + "Tab", card.transform, tabs[i], new Vector2(250, 96), on ? Orange : new Color(0.90f, 0.88f, 1f), UISprites.Get(UISprites.Pill), 38);
+            Anchor(tab.GetComponent<RectTransform>()!, new Vector2(0.5f, 1), new Vector2((i - 1) * 270, -170), new Vector2(250, 96));
+            if (!on) tab.GetComponentInChildren<Text>(true)!.color = Purple;
+        }
         view.gameObject.AddComponent<RectMask>();
 
         const float RowH = 176, Gap = 18;
