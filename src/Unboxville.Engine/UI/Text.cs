@@ -29,6 +29,7 @@ public class Text : Graphic
 
     // Layout cache: rebuilt only when the text, the size or the box changes.
     [NonSerialized] readonly List<string> _lines = new();
+    [NonSerialized] readonly List<float> _widths = new();
     [NonSerialized] string? _cacheText;
     [NonSerialized] float _cacheSize, _cacheWidth;
     [NonSerialized] bool _cacheWrap;
@@ -68,9 +69,14 @@ public class Text : Graphic
         return Layout(size, r.width, horizontalOverflow == WrapMode.Wrap);
     }
 
+    [NonSerialized] (string text, float w, float h, int min, int max, Font? font, bool wrap) _fitKey;
+    [NonSerialized] float _fitSize = -1f;
+
     float ResolveSize(Rect r)
     {
         if (!resizeTextForBestFit) return fontSize;
+        var key = (_text, r.width, r.height, resizeTextMinSize, resizeTextMaxSize, font, horizontalOverflow == WrapMode.Wrap);
+        if (_fitSize > 0f && key == _fitKey) return _fitSize;
         int lo = Math.Max(1, resizeTextMinSize), hi = Math.Max(lo, resizeTextMaxSize);
         int best = lo;
         while (lo <= hi)
@@ -78,6 +84,8 @@ public class Text : Graphic
             int mid = (lo + hi) / 2;
             if (Fits(mid, r)) { best = mid; lo = mid + 1; } else hi = mid - 1;
         }
+        _fitKey = key;
+        _fitSize = best;
         return best;
     }
 
@@ -97,6 +105,7 @@ public class Text : Graphic
             return _lines;
         _cacheText = _text; _cacheSize = size; _cacheWidth = width; _cacheWrap = wrap; _cacheFont = font; _cacheBackend = backend;
         _lines.Clear();
+        _widths.Clear();
         foreach (var para in _text.Split('\n'))
         {
             if (!wrap || width <= 0) { _lines.Add(para); continue; }
@@ -110,6 +119,7 @@ public class Text : Graphic
             }
             _lines.Add(line);
         }
+        foreach (var l in _lines) _widths.Add(Graphics.Backend.MeasureText(font, l, size).X);
         return _lines;
     }
 
@@ -141,7 +151,7 @@ public class Text : Graphic
             float lineTop = top - i * lineH - (lineH - size) / 2f;
             if (verticalOverflow == VerticalWrapMode.Truncate && (lineTop - size < r.yMin - 0.5f || lineTop > r.yMax + 0.5f)) continue;
             string line = lines[i];
-            float w = backend.MeasureText(font, line, size).X;
+            float w = _widths[i];
             float left = col switch { 0 => r.xMin, 1 => r.center.X - w / 2f, _ => r.xMax - w };
             var pos = Vector2.Transform(new Vector2(left, lineTop), m);
             if (outlineWidth > 0f)
