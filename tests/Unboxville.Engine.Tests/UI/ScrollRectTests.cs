@@ -80,6 +80,16 @@ public class ScrollRectTests : UITest
     }
 
     [Fact]
+    public void ANotANumberTargetLeavesTheListWhereItIs()
+    {
+        // A shop with too few rows computes 1 - r / 0 for its scroll target.
+        BuildList(ScrollRect.MovementType.Elastic);
+        _scroll.verticalNormalizedPosition = 0.25f;
+        _scroll.verticalNormalizedPosition = 1f - 2f / 0f * 0f;
+        Assert.Equal(0.25f, _scroll.verticalNormalizedPosition, 3);
+    }
+
+    [Fact]
     public void ContentShorterThanTheViewStaysAtItsTop()
     {
         BuildList(ScrollRect.MovementType.Elastic);
