@@ -11,6 +11,7 @@ public static class GameBoot
     {
         GameContent.RegisterValidators();
         Physics.Install();
+        UI.Install();
         Tweens.Init();
         FlowCodeInit.InitTweening = Tweens.Init;
         var dir = ContentLibrary.FindContentDir();

@@ -1,0 +1,156 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Unboxville.Engine;
+
+/// <summary>UI drawing through rlgl: triangles in screen pixels, scissor clipping, TTF text in size buckets.</summary>
+public partial class RaylibRenderBackend
+{
+    readonly Stack<Rect> _clips = new();
+    readonly Dictionary<(string path, int size), Raylib_cs.Font> _fonts = new();
+    readonly HashSet<string> _badFonts = new();
+
+    // Fonts are rasterised at the smallest bucket at least as large as the drawn size, so text stays crisp.
+    static readonly int[] FontBuckets = { 16, 24, 32, 48, 64, 96, 128, 192 };
+    const float SpacingFactor = 0.02f;
+
+    public void DrawTriangles(Texture2D? texture, ReadOnlySpan<UIVertex> vertices)
+    {
+        if (vertices.Length < 3) return;
+        int h = RL.GetScreenHeight();
+        uint tex = texture != null ? RaylibTextures.Get(texture).Id : Rlgl.GetTextureIdDefault();
+        // A fresh batch starts in quad mode, so the texture set below stays bound.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(tex);
+        // Triangles go out as quads with the last corner repeated: changing rlgl's draw mode would
+        // reset the bound texture of the batch.
+        int i = 0;
+        while (i + 2 < vertices.Length)
+        {
+            int tris = Math.Min((vertices.Length - i) / 3, 256);
+            Rlgl.CheckRenderBatchLimit(tris * 4);
+            Rlgl.Begin((int)DrawMode.Quads);
+            for (int k = 0; k < tris; k++)
+            {
+                for (int c = 0; c < 4; c++)
+                {
+                    var v = vertices[i + k * 3 + Math.Min(c, 2)];
+                    Rlgl.Color4ub(v.color.R8, v.color.G8, v.color.B8, v.color.A8);
+                    Rlgl.TexCoord2f(v.uv.X, v.uv.Y);
+                    Rlgl.Vertex2f(v.position.X, h - v.position.Y);
+                }
+            }
+            Rlgl.End();
+            i += tris * 3;
+        }
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    public void PushClipRect(Rect r)
+    {
+        if (_clips.Count > 0)
+        {
+            var p = _clips.Peek();
+            float x0 = MathF.Max(r.xMin, p.xMin), y0 = MathF.Max(r.yMin, p.yMin);
+            float x1 = MathF.Min(r.xMax, p.xMax), y1 = MathF.Min(r.yMax, p.yMax);
+            r = new Rect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+        }
+        _clips.Push(r);
+        ApplyClip();
+    }
+
+    public void PopClipRect()
+    {
+        if (_clips.Count == 0) return;
+        _clips.Pop();
+        ApplyClip();
+    }
+
+    void ApplyClip()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (_clips.Count == 0) { RL.EndScissorMode(); return; }
+        var r = _clips.Peek();
+        int h = RL.GetScreenHeight();
+        int x = (int)MathF.Floor(r.xMin), y = (int)MathF.Floor(h - r.yMax);
+        int w = (int)MathF.Ceiling(r.xMax) - x, hh = (int)MathF.Ceiling(h - r.yMin) - y;
+        RL.BeginScissorMode(x, y, Math.Max(0, w), Math.Max(0, hh));
+    }
+
+    public Vector2 MeasureText(Font? font, string text, float fontSize)
+    {
+        if (string.IsNullOrEmpty(text) || fontSize <= 0f) return new Vector2(0, fontSize);
+        var f = FontFor(font, fontSize);
+        return RL.MeasureTextEx(f, text, fontSize, fontSize * SpacingFactor);
+    }
+
+    public void DrawText(Font? font, string text, Vector2 position, float fontSize, float rotation, Color color)
+    {
+        if (string.IsNullOrEmpty(text) || fontSize < 1f) return;
+        var f = FontFor(font, fontSize);
+        var p = new Vector2(position.X, RL.GetScreenHeight() - position.Y);
+        RL.DrawTextPro(f, text, p, Vector2.Zero, -rotation, fontSize, fontSize * SpacingFactor, ToRl(color));
+    }
+
+    public void FlushUI()
+    {
+        if (_clips.Count > 0) { _clips.Clear(); RL.EndScissorMode(); }
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    Raylib_cs.Font FontFor(Font? font, float size)
+    {
+        string? path = (font ?? Font.Default).ResolvedPath;
+        if (path == null || _badFonts.Contains(path)) return RL.GetFontDefault();
+        int bucket = FontBuckets[^1];
+        foreach (var b in FontBuckets) if (b >= size) { bucket = b; break; }
+        if (_fonts.TryGetValue((path, bucket), out var f)) return f;
+        // Latin-1 covers the game's texts (names, prices, accented letters).
+        var codepoints = new int[256 - 32];
+        for (int i = 0; i < codepoints.Length; i++) codepoints[i] = 32 + i;
+        f = RL.LoadFontEx(path, bucket, codepoints, codepoints.Length);
+        if (!RL.IsFontValid(f) || f.Texture.Id == 0)
+        {
+            Debug.LogWarning($"Font {path} could not be loaded; using the built-in font");
+            _badFonts.Add(path);
+            return RL.GetFontDefault();
+        }
+        RL.GenTextureMipmaps(ref f.Texture);
+        RL.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
+        _fonts[(path, bucket)] = f;
+        return f;
+    }
+}
+
+/// <summary>Uploads engine textures to the GPU on first use and again when marked dirty.</summary>
+internal static class RaylibTextures
+{
+    static readonly Dictionary<Texture2D, Raylib_cs.Texture2D> Uploaded = new(ReferenceEqualityComparer.Instance);
+
+    public static unsafe Raylib_cs.Texture2D Get(Texture2D t)
+    {
+        if (Uploaded.TryGetValue(t, out var gpu) && !t.dirty) return gpu;
+        if (t.image == null) return gpu;
+        if (gpu.Id != 0) RL.UnloadTexture(gpu);
+        fixed (byte* data = t.image.pixels)
+        {
+            var img = new Raylib_cs.Image
+            {
+                Data = data, Width = t.image.width, Height = t.image.height, Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            gpu = RL.LoadTextureFromImage(img);
+        }
+        RL.GenTextureMipmaps(ref gpu);
+        RL.SetTextureFilter(gpu, TextureFilter.Trilinear);
+        RL.SetTextureWrap(gpu, TextureWrap.Clamp);
+        t.handle = gpu.Id;
+        t.uploaded = true;
+        t.dirty = false;
+        Uploaded[t] = gpu;
+        return gpu;
+    }
+}

@@ -1,0 +1,11 @@
+namespace Unboxville.Engine;
+
+/// <summary>One entry of a drop-down list.</summary>
+public sealed class OptionData
+{
+    public string text = "";
+    public Sprite? image;
+
+    public OptionData() { }
+    public OptionData(string text, Sprite? image = null) { this.text = text ?? ""; this.image = image; }
+}

@@ -1,0 +1,176 @@
+namespace Unboxville.Engine;
+
+/// <summary>
+/// A text label: bold TTF text aligned nine ways in its rect, wrapped at words or left to overflow,
+/// optionally shrunk to fit (best fit), with an outline or a drop shadow. Sizes are in canvas units.
+/// </summary>
+public class Text : Graphic
+{
+    public enum WrapMode { Wrap, Overflow }
+    public enum VerticalWrapMode { Truncate, Overflow }
+
+    string _text = "";
+    public string text { get => _text; set => _text = value ?? ""; }
+    public Font? font;
+    public int fontSize = 40;
+    public TextAnchor alignment = TextAnchor.MiddleCenter;
+    public WrapMode horizontalOverflow = WrapMode.Wrap;
+    public VerticalWrapMode verticalOverflow = VerticalWrapMode.Overflow;
+    public bool resizeTextForBestFit;
+    public int resizeTextMinSize = 10;
+    public int resizeTextMaxSize = 80;
+    public float lineSpacing = 1f;
+    /// <summary>Outline thickness in canvas units; 0 draws none.</summary>
+    public float outlineWidth;
+    public Color outlineColor = new(0, 0, 0, 0.5f);
+    /// <summary>Drop shadow offset in canvas units (down is negative y); zero draws none.</summary>
+    public Vector2 shadowOffset;
+    public Color shadowColor = new(0, 0, 0, 0.35f);
+
+    // Layout cache: rebuilt only when the text, the size or the box changes.
+    [NonSerialized] readonly List<string> _lines = new();
+    [NonSerialized] readonly List<float> _widths = new();
+    [NonSerialized] string? _cacheText;
+    [NonSerialized] float _cacheSize, _cacheWidth;
+    [NonSerialized] bool _cacheWrap;
+    [NonSerialized] Font? _cacheFont;
+    [NonSerialized] int _cacheBackend;
+
+    public Text() { raycastTarget = false; }
+
+    /// <summary>The size actually drawn (best fit may shrink it).</summary>
+    public float resolvedFontSize { get; private set; }
+
+    public float preferredWidth
+    {
+        get
+        {
+            float w = 0;
+            foreach (var line in _text.Split('\n')) w = MathF.Max(w, Graphics.Backend.MeasureText(font, line, fontSize).X);
+            return w;
+        }
+    }
+
+    public float preferredHeight
+    {
+        get
+        {
+            var r = rectTransform.rect;
+            var lines = Layout(fontSize, r.width, horizontalOverflow == WrapMode.Wrap);
+            return lines.Count * fontSize * lineSpacing;
+        }
+    }
+
+    /// <summary>The lines as laid out for the current rect (tests and automation read them).</summary>
+    public IReadOnlyList<string> GetLines()
+    {
+        var r = rectTransform.rect;
+        float size = ResolveSize(r);
+        return Layout(size, r.width, horizontalOverflow == WrapMode.Wrap);
+    }
+
+    [NonSerialized] (string text, float w, float h, int min, int max, Font? font, bool wrap) _fitKey;
+    [NonSerialized] float _fitSize = -1f;
+
+    float ResolveSize(Rect r)
+    {
+        if (!resizeTextForBestFit) return fontSize;
+        var key = (_text, r.width, r.height, resizeTextMinSize, resizeTextMaxSize, font, horizontalOverflow == WrapMode.Wrap);
+        if (_fitSize > 0f && key == _fitKey) return _fitSize;
+        int lo = Math.Max(1, resizeTextMinSize), hi = Math.Max(lo, resizeTextMaxSize);
+        int best = lo;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) / 2;
+            if (Fits(mid, r)) { best = mid; lo = mid + 1; } else hi = mid - 1;
+        }
+        _fitKey = key;
+        _fitSize = best;
+        return best;
+    }
+
+    bool Fits(float size, Rect r)
+    {
+        bool wrap = horizontalOverflow == WrapMode.Wrap;
+        var lines = Layout(size, r.width, wrap);
+        if (lines.Count * size * lineSpacing > r.height + 0.5f) return false;
+        foreach (var l in lines) if (Graphics.Backend.MeasureText(font, l, size).X > r.width + 0.5f) return false;
+        return true;
+    }
+
+    List<string> Layout(float size, float width, bool wrap)
+    {
+        int backend = Graphics.Backend.GetHashCode();
+        if (_cacheText == _text && _cacheSize == size && _cacheWidth == width && _cacheWrap == wrap && _cacheFont == font && _cacheBackend == backend)
+            return _lines;
+        _cacheText = _text; _cacheSize = size; _cacheWidth = width; _cacheWrap = wrap; _cacheFont = font; _cacheBackend = backend;
+        _lines.Clear();
+        _widths.Clear();
+        foreach (var para in _text.Split('\n'))
+        {
+            if (!wrap || width <= 0) { _lines.Add(para); continue; }
+            var words = para.Split(' ');
+            string line = "";
+            foreach (var w in words)
+            {
+                string candidate = line.Length == 0 ? w : line + " " + w;
+                if (line.Length > 0 && Graphics.Backend.MeasureText(font, candidate, size).X > width) { _lines.Add(line); line = w; }
+                else line = candidate;
+            }
+            _lines.Add(line);
+        }
+        foreach (var l in _lines) _widths.Add(Graphics.Backend.MeasureText(font, l, size).X);
+        return _lines;
+    }
+
+    internal override void Draw(in Matrix4x4 m, float alpha)
+    {
+        if (_text.Length == 0) return;
+        var c = Premul(drawColor, alpha);
+        if (c.a <= 0.001f) return;
+        var r = rectTransform.rect;
+        float size = ResolveSize(r);
+        resolvedFontSize = size;
+        var lines = Layout(size, r.width, horizontalOverflow == WrapMode.Wrap);
+        float lineH = size * lineSpacing;
+        float total = lines.Count * lineH;
+        int col = (int)alignment % 3, row = (int)alignment / 3;
+        float top = row switch { 0 => r.yMax, 1 => r.center.Y + total / 2f, _ => r.yMin + total };
+
+        // Screen scale and rotation of the local frame.
+        var ax = new Vector2(m.M11, m.M12);
+        var ay = new Vector2(m.M21, m.M22);
+        float scale = ay.Length();
+        float rot = MathF.Atan2(ax.Y, ax.X) * Mathf.Rad2Deg;
+        float px = size * scale;
+        if (px < 1f) return;
+        var backend = Graphics.Backend;
+
+        for (int i = 0; i < lines.Count; i++)
+        {
+            float lineTop = top - i * lineH - (lineH - size) / 2f;
+            if (verticalOverflow == VerticalWrapMode.Truncate && (lineTop - size < r.yMin - 0.5f || lineTop > r.yMax + 0.5f)) continue;
+            string line = lines[i];
+            float w = _widths[i];
+            float left = col switch { 0 => r.xMin, 1 => r.center.X - w / 2f, _ => r.xMax - w };
+            var pos = Vector2.Transform(new Vector2(left, lineTop), m);
+            if (outlineWidth > 0f)
+            {
+                var oc = Premul(outlineColor, alpha * drawColor.a);
+                float o = outlineWidth * scale;
+                for (int k = 0; k < 8; k++)
+                {
+                    float a = k * MathF.PI / 4f;
+                    backend.DrawText(font, line, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * o, px, rot, oc);
+                }
+            }
+            if (shadowOffset != Vector2.Zero)
+            {
+                var sc = Premul(shadowColor, alpha * drawColor.a);
+                var off = Vector2.TransformNormal(shadowOffset, m);
+                backend.DrawText(font, line, pos + off, px, rot, sc);
+            }
+            backend.DrawText(font, line, pos, px, rot, c);
+        }
+    }
+}
