@@ -31,7 +31,7 @@ public static class ModelLibrary
                 Register(name, Parse(File.ReadAllText(file), file));
                 n++;
             }
-            catch (Exception e) when (e is FormatException or JsonException or IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is FormatException or JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
             {
                 Debug.LogError($"Model {file}: {e.Message}");
             }
