@@ -33,6 +33,7 @@ public partial class RaylibRenderBackend : IRenderBackend
 
     public unsafe Image CaptureScreen()
     {
+        Rlgl.DrawRenderBatchActive(); // batched 2D (text, sprites) must reach the framebuffer first
         var rlImg = RL.LoadImageFromScreen();
         try
         {

@@ -1,0 +1,74 @@
+namespace Unboxville.Engine;
+
+/// <summary>What a camera sees, in engine terms (left-handed, +Z forward); the backend makes GL matrices.</summary>
+public struct RenderView
+{
+    public Matrix4x4 worldToCamera;
+    public Vector3 position, forward;
+    public bool orthographic;
+    public float orthographicSize, fieldOfView, aspect, near, far;
+    /// <summary>Pixels, bottom-left origin.</summary>
+    public Rect pixelRect;
+    /// <summary>Clear this camera's rectangle to a colour first (null: keep what is there).</summary>
+    public Color? clearColor;
+    public bool clearDepth;
+    /// <summary>A soft vertical gradient behind everything (both null: plain clear colour).</summary>
+    public Color? backgroundTop, backgroundBottom;
+}
+
+/// <summary>The sun, the sky and the shadow settings for one 3D pass.</summary>
+public struct SceneLighting
+{
+    /// <summary>The direction the light travels (unit, world space).</summary>
+    public Vector3 sunDirection;
+    public Color sunColor;
+    public float sunIntensity;
+    public Color skyColor, groundColor;
+    public float ambientIntensity;
+    public Color rimColor;
+    public float rimStrength;
+    public bool shadows;
+    public float shadowStrength;
+}
+
+/// <summary>The sun's box for the shadow map: a light-space orthographic volume.</summary>
+public struct ShadowView
+{
+    public Matrix4x4 worldToLight;
+    public float halfWidth, halfHeight, near, far;
+    public int resolution;
+    public bool soft;
+}
+
+/// <summary>The resolved look of one draw: material and property block merged.</summary>
+public struct DrawSurface
+{
+    public Color color;
+    public Texture2D? texture;
+    public bool transparent, lit, receiveShadows, vertexColors;
+    public float rim, emission;
+}
+
+/// <summary>3D drawing: shadow pass, lit meshes, overlay text for world labels and the debug GUI.</summary>
+public partial interface IRenderBackend
+{
+    /// <summary>True when a shadow map can be drawn (the null backend says no).</summary>
+    bool SupportsShadows { get; }
+
+    void BeginShadowPass(in ShadowView view);
+    void DrawShadowCaster(Mesh mesh, in Matrix4x4 model);
+    void EndShadowPass();
+
+    void Begin3D(in RenderView view, in SceneLighting lighting);
+    void DrawMesh(Mesh mesh, in Matrix4x4 model, in DrawSurface surface);
+    void End3D();
+
+    /// <summary>Text for world labels and the debug GUI, in window pixels from the top-left.</summary>
+    void DrawOverlayText(string text, Vector2 topLeft, float sizePx, Color color);
+    Vector2 MeasureOverlayText(string text, float sizePx);
+
+    /// <summary>Makes the GPU copy of a texture current (creates or updates it).</summary>
+    void UploadTexture(Texture2D texture);
+    void ReleaseTexture(Texture2D texture);
+    void ReleaseMesh(Mesh mesh);
+}

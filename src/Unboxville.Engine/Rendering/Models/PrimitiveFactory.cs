@@ -1,0 +1,35 @@
+namespace Unboxville.Engine;
+
+/// <summary>Makes a primitive mesh from a model file's name and parameters.</summary>
+public static class PrimitiveFactory
+{
+    static readonly string[] Known = { "box", "roundedBox", "cylinder", "cone", "sphere", "capsule", "plane", "torus", "wedge" };
+
+    public static bool IsKnown(string name) => Array.IndexOf(Known, name) >= 0;
+
+    public static Mesh Create(string primitive, IReadOnlyDictionary<string, float[]> p, string path = "")
+    {
+        float F(string k, float d) => p.TryGetValue(k, out var v) && v.Length > 0 ? v[0] : d;
+        int I(string k, int d) => (int)MathF.Round(F(k, d));
+        Vector3 V(string k, Vector3 d)
+        {
+            if (!p.TryGetValue(k, out var v)) return d;
+            if (v.Length == 1) return new Vector3(v[0]);
+            if (v.Length == 3) return new Vector3(v[0], v[1], v[2]);
+            throw new FormatException($"{path}.params.{k}: expected a number or [x, y, z]");
+        }
+        return primitive switch
+        {
+            "box" => Primitives.Box(V("size", Vector3.One)),
+            "roundedBox" => Primitives.RoundedBox(V("size", Vector3.One), F("radius", 0.1f), I("segments", 3)),
+            "cylinder" => Primitives.Cylinder(F("radius", 0.5f), F("height", 1f), I("segments", 16), p.ContainsKey("radiusTop") ? F("radiusTop", 0.5f) : null),
+            "cone" => Primitives.Cone(F("radius", 0.5f), F("height", 1f), I("segments", 16)),
+            "sphere" => Primitives.Sphere(F("radius", 0.5f), I("segments", 16), I("rings", 10)),
+            "capsule" => Primitives.Capsule(F("radius", 0.5f), F("height", 2f), I("segments", 16), I("rings", 10)),
+            "plane" => Primitives.Plane(F("width", 1f), F("depth", 1f), I("subdivisions", 1)),
+            "torus" => Primitives.Torus(F("major", 0.5f), F("minor", 0.15f), I("segments", 20), I("sides", 10)),
+            "wedge" => Primitives.Wedge(V("size", Vector3.One)),
+            _ => throw new FormatException($"{path}.primitive: unknown primitive \"{primitive}\""),
+        };
+    }
+}

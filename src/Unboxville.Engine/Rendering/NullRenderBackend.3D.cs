@@ -1,0 +1,42 @@
+namespace Unboxville.Engine;
+
+/// <summary>Counts what would have been drawn, so tests can see the pipeline's decisions.</summary>
+public partial class NullRenderBackend
+{
+    public int MeshDrawCount { get; private set; }
+    public int ShadowCasterCount { get; private set; }
+    public int OverlayTextCount { get; private set; }
+    /// <summary>The meshes drawn in the last 3D pass, in draw order, with their surfaces.</summary>
+    public readonly List<(Mesh mesh, Matrix4x4 model, DrawSurface surface)> LastPass = new();
+    public RenderView LastView { get; private set; }
+    public readonly List<string> LastTexts = new();
+
+    public bool SupportsShadows => false;
+
+    public void BeginShadowPass(in ShadowView view) { }
+    public void DrawShadowCaster(Mesh mesh, in Matrix4x4 model) => ShadowCasterCount++;
+    public void EndShadowPass() { }
+
+    public void Begin3D(in RenderView view, in SceneLighting lighting) { LastView = view; LastPass.Clear(); }
+
+    public void DrawMesh(Mesh mesh, in Matrix4x4 model, in DrawSurface surface)
+    {
+        MeshDrawCount++;
+        LastPass.Add((mesh, model, surface));
+    }
+
+    public void End3D() { }
+
+    public void DrawOverlayText(string text, Vector2 topLeft, float sizePx, Color color)
+    {
+        OverlayTextCount++;
+        if (LastTexts.Count > 256) LastTexts.RemoveAt(0);
+        LastTexts.Add(text);
+    }
+
+    public Vector2 MeasureOverlayText(string text, float sizePx) => new(text.Length * sizePx * 0.55f, sizePx);
+
+    public void UploadTexture(Texture2D texture) { texture.uploaded = true; texture.dirty = false; }
+    public void ReleaseTexture(Texture2D texture) { texture.uploaded = false; texture.handle = 0; }
+    public void ReleaseMesh(Mesh mesh) { mesh.nativeHandle = null; mesh.nativeVersion = -1; }
+}

@@ -1,0 +1,383 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Unboxville.Engine;
+
+/// <summary>
+/// 3D drawing through raylib with the game's own shaders. The engine's world is left-handed; GL's
+/// eye space is right-handed, so the view matrix mirrors Z and front faces are culled the other
+/// way round. Matrices are built here in System.Numerics row-vector form and transposed into
+/// raylib's layout.
+/// </summary>
+public partial class RaylibRenderBackend
+{
+    sealed class GpuMesh { public Raylib_cs.Mesh mesh; }
+
+    bool _gpuReady, _shadowReady, _shadowsThisPass;
+    Shader _lit, _depth;
+    Raylib_cs.Material _litMat, _depthMat;
+    int _locSunDir, _locSunColor, _locSky, _locGround, _locRim, _locLightParams, _locSurface, _locViewDir, _locCamPos, _locOrtho, _locLightVP, _locShadowTexel;
+    uint _shadowFbo, _shadowDepth;
+    int _shadowSize;
+    Matrix4x4 _lightVP = Matrix4x4.Identity;
+    Matrix4x4 _savedProjection, _savedModelview;
+    Font _font;
+    bool _fontLoaded;
+    static bool _warnedBigMesh;
+
+    public bool SupportsShadows => EnsureGpu() && EnsureShadowTarget(1024);
+
+    unsafe bool EnsureGpu()
+    {
+        if (_gpuReady) return _lit.Id != 0;
+        _gpuReady = true;
+        _lit = RL.LoadShaderFromMemory(RaylibShaders.LitVertex, RaylibShaders.LitFragment);
+        _depth = RL.LoadShaderFromMemory(RaylibShaders.DepthVertex, RaylibShaders.DepthFragment);
+        if (_lit.Id == 0 || _lit.Id == Rlgl.GetShaderIdDefault())
+        {
+            Debug.LogError("The lit shader did not compile; 3D drawing uses raylib's default shader");
+            _lit = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        }
+        _locSunDir = RL.GetShaderLocation(_lit, "sunDir");
+        _locSunColor = RL.GetShaderLocation(_lit, "sunColor");
+        _locSky = RL.GetShaderLocation(_lit, "skyColor");
+        _locGround = RL.GetShaderLocation(_lit, "groundColor");
+        _locRim = RL.GetShaderLocation(_lit, "rimColor");
+        _locLightParams = RL.GetShaderLocation(_lit, "lightParams");
+        _locSurface = RL.GetShaderLocation(_lit, "surface");
+        _locViewDir = RL.GetShaderLocation(_lit, "viewDir");
+        _locCamPos = RL.GetShaderLocation(_lit, "camPos");
+        _locOrtho = RL.GetShaderLocation(_lit, "orthoView");
+        _locLightVP = RL.GetShaderLocation(_lit, "lightVP");
+        _locShadowTexel = RL.GetShaderLocation(_lit, "shadowTexel");
+        _litMat = RL.LoadMaterialDefault();
+        _litMat.Shader = _lit;
+        _depthMat = RL.LoadMaterialDefault();
+        _depthMat.Shader = _depth;
+        return true;
+    }
+
+    bool EnsureShadowTarget(int size)
+    {
+        if (_shadowReady) return _shadowFbo != 0;
+        _shadowReady = true;
+        if (_depth.Id == 0 || _depth.Id == Rlgl.GetShaderIdDefault()) return false;
+        _shadowFbo = Rlgl.LoadFramebuffer();
+        if (_shadowFbo == 0) return false;
+        Rlgl.EnableFramebuffer(_shadowFbo);
+        unsafe
+        {
+            uint color = Rlgl.LoadTexture(null, size, size, PixelFormat.UncompressedR8G8B8A8, 1);
+            Rlgl.FramebufferAttach(_shadowFbo, color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        }
+        _shadowDepth = Rlgl.LoadTextureDepth(size, size, false);
+        Rlgl.FramebufferAttach(_shadowFbo, _shadowDepth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        bool ok = Rlgl.FramebufferComplete(_shadowFbo);
+        Rlgl.DisableFramebuffer();
+        if (!ok)
+        {
+            Debug.LogWarning("The shadow map framebuffer is not supported here; drawing without shadows");
+            Rlgl.UnloadFramebuffer(_shadowFbo);
+            _shadowFbo = 0;
+            return false;
+        }
+        _shadowSize = size;
+        return true;
+    }
+
+    // --- matrices ----------------------------------------------------------------------------
+
+    static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1, 1, -1);
+
+    internal static Matrix4x4 GlOrtho(float l, float r, float b, float t, float n, float f)
+    {
+        var m = Matrix4x4.Identity;
+        m.M11 = 2f / (r - l); m.M22 = 2f / (t - b); m.M33 = -2f / (f - n);
+        m.M41 = -(r + l) / (r - l); m.M42 = -(t + b) / (t - b); m.M43 = -(f + n) / (f - n);
+        return m;
+    }
+
+    internal static Matrix4x4 GlPerspective(float fovYDeg, float aspect, float n, float f)
+    {
+        float k = 1f / MathF.Tan(fovYDeg * 0.5f * MathF.PI / 180f);
+        var m = new Matrix4x4();
+        m.M11 = k / aspect; m.M22 = k; m.M33 = (f + n) / (n - f); m.M34 = -1f; m.M43 = 2f * f * n / (n - f);
+        return m;
+    }
+
+    static Matrix4x4 ToRaylib(in Matrix4x4 rowVector) => Matrix4x4.Transpose(rowVector);
+
+    // --- shadow pass -------------------------------------------------------------------------
+
+    public void BeginShadowPass(in ShadowView view)
+    {
+        if (!EnsureGpu() || !EnsureShadowTarget(1024)) return;
+        Rlgl.DrawRenderBatchActive();
+        _savedProjection = Rlgl.GetMatrixProjection();
+        _savedModelview = Rlgl.GetMatrixModelview();
+        var lightView = view.worldToLight * MirrorZ;
+        var lightProj = GlOrtho(-view.halfWidth, view.halfWidth, -view.halfHeight, view.halfHeight, view.near, view.far);
+        _lightVP = lightView * lightProj;
+        Rlgl.EnableFramebuffer(_shadowFbo);
+        Rlgl.Viewport(0, 0, _shadowSize, _shadowSize);
+        Rlgl.ClearColor(255, 255, 255, 255);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.SetMatrixProjection(ToRaylib(lightProj));
+        Rlgl.SetMatrixModelView(ToRaylib(lightView));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        _shadowsThisPass = true;
+    }
+
+    public void DrawShadowCaster(Mesh mesh, in Matrix4x4 model)
+    {
+        if (_shadowFbo == 0) return;
+        var gpu = Upload(mesh);
+        if (gpu == null) return;
+        RL.DrawMesh(gpu.mesh, _depthMat, ToRaylib(model));
+    }
+
+    public void EndShadowPass()
+    {
+        if (_shadowFbo == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
+        Rlgl.SetMatrixProjection(_savedProjection);
+        Rlgl.SetMatrixModelView(_savedModelview);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+    }
+
+    // --- lit pass ----------------------------------------------------------------------------
+
+    public unsafe void Begin3D(in RenderView view, in SceneLighting lighting)
+    {
+        if (!EnsureGpu()) return;
+        Rlgl.DrawRenderBatchActive();
+        int sw = RL.GetScreenWidth(), sh = RL.GetScreenHeight();
+        var pr = view.pixelRect;
+        int px = (int)MathF.Round(pr.x), py = (int)MathF.Round(pr.y), pw = Math.Max(1, (int)MathF.Round(pr.width)), ph = Math.Max(1, (int)MathF.Round(pr.height));
+        int topY = sh - py - ph;
+        if (view.backgroundTop is { } top && view.backgroundBottom is { } bottom)
+        {
+            RL.DrawRectangleGradientV(px, topY, pw, ph, ToRl(top), ToRl(bottom));
+            Rlgl.DrawRenderBatchActive();
+        }
+        if (view.clearColor is { } cc)
+        {
+            RL.BeginScissorMode(px, topY, pw, ph);
+            RL.ClearBackground(ToRl(cc));
+            RL.EndScissorMode();
+        }
+        else if (view.clearDepth)
+        {
+            RL.BeginScissorMode(px, topY, pw, ph);
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+            RL.EndScissorMode();
+        }
+
+        _savedProjection = Rlgl.GetMatrixProjection();
+        _savedModelview = Rlgl.GetMatrixModelview();
+        // The window may be drawn at a different scale than its logical size (high-DPI).
+        float sx = RL.GetRenderWidth() / (float)Math.Max(1, sw), sy = RL.GetRenderHeight() / (float)Math.Max(1, sh);
+        Rlgl.Viewport((int)(px * sx), (int)(py * sy), (int)(pw * sx), (int)(ph * sy));
+        var proj = view.orthographic
+            ? GlOrtho(-view.orthographicSize * view.aspect, view.orthographicSize * view.aspect, -view.orthographicSize, view.orthographicSize, view.near, view.far)
+            : GlPerspective(view.fieldOfView, view.aspect, view.near, view.far);
+        Rlgl.SetMatrixProjection(ToRaylib(proj));
+        Rlgl.SetMatrixModelView(ToRaylib(view.worldToCamera * MirrorZ));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(0); // mirrored view: the engine's front faces arrive clockwise
+
+        bool shadows = lighting.shadows && _shadowsThisPass && _shadowFbo != 0;
+        SetVec3(_locSunDir, lighting.sunDirection);
+        SetVec3(_locSunColor, Rgb(lighting.sunColor) * lighting.sunIntensity);
+        SetVec3(_locSky, Rgb(lighting.skyColor));
+        SetVec3(_locGround, Rgb(lighting.groundColor));
+        SetVec3(_locRim, Rgb(lighting.rimColor));
+        SetVec4(_locLightParams, new Vector4(lighting.ambientIntensity, lighting.rimStrength, lighting.shadowStrength, shadows ? 1 : 0));
+        SetVec3(_locViewDir, view.forward);
+        SetVec3(_locCamPos, view.position);
+        RL.SetShaderValue(_lit, _locOrtho, view.orthographic ? 1f : 0f, ShaderUniformDataType.Float);
+        RL.SetShaderValueMatrix(_lit, _locLightVP, ToRaylib(_lightVP));
+        var texel = _shadowSize > 0 ? new Vector2(1f / _shadowSize) : Vector2.Zero;
+        RL.SetShaderValue(_lit, _locShadowTexel, texel, ShaderUniformDataType.Vec2);
+        _litMat.Maps[1].Texture = shadows
+            ? new Raylib_cs.Texture2D { Id = _shadowDepth, Width = _shadowSize, Height = _shadowSize, Mipmaps = 1, Format = PixelFormat.UncompressedR32 }
+            : WhiteTexture;
+    }
+
+    static Raylib_cs.Texture2D WhiteTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+    public unsafe void DrawMesh(Mesh mesh, in Matrix4x4 model, in DrawSurface surface)
+    {
+        if (!EnsureGpu()) return;
+        var gpu = Upload(mesh);
+        if (gpu == null) return;
+        Raylib_cs.Texture2D tex = WhiteTexture;
+        if (surface.texture != null)
+        {
+            if (!surface.texture.uploaded || surface.texture.dirty) UploadTexture(surface.texture);
+            if (surface.texture.handle != 0)
+                tex = new Raylib_cs.Texture2D { Id = surface.texture.handle, Width = surface.texture.width, Height = surface.texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        }
+        _litMat.Maps[0].Texture = tex;
+        _litMat.Maps[0].Color = ToRl(surface.color);
+        SetVec4(_locSurface, new Vector4(surface.lit ? 1 : 0, surface.rim, surface.emission, surface.receiveShadows ? 1 : 0));
+        if (surface.transparent)
+        {
+            Rlgl.DisableDepthMask();
+            RL.DrawMesh(gpu.mesh, _litMat, ToRaylib(model));
+            Rlgl.EnableDepthMask();
+        }
+        else RL.DrawMesh(gpu.mesh, _litMat, ToRaylib(model));
+    }
+
+    public void End3D()
+    {
+        if (!_gpuReady) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1);
+        Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
+        Rlgl.SetMatrixProjection(_savedProjection);
+        Rlgl.SetMatrixModelView(_savedModelview);
+        Rlgl.DisableDepthTest();
+        _shadowsThisPass = false;
+    }
+
+    static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
+    void SetVec3(int loc, Vector3 v) { if (loc >= 0) RL.SetShaderValue(_lit, loc, v, ShaderUniformDataType.Vec3); }
+    void SetVec4(int loc, Vector4 v) { if (loc >= 0) RL.SetShaderValue(_lit, loc, v, ShaderUniformDataType.Vec4); }
+
+    // --- meshes ------------------------------------------------------------------------------
+
+    unsafe GpuMesh? Upload(Mesh mesh)
+    {
+        var gpu = mesh.nativeHandle as GpuMesh;
+        if (gpu != null && mesh.nativeVersion == mesh.version) return gpu;
+        if (gpu != null) { RL.UnloadMesh(gpu.mesh); mesh.nativeHandle = null; }
+        int n = mesh.vertexCount;
+        var idx = mesh.triangles;
+        if (n == 0 || idx.Length == 0) return null;
+        if (n > 65535)
+        {
+            if (!_warnedBigMesh) Debug.LogError($"Mesh '{mesh.name}' has {n} vertices; at most 65535 can be drawn");
+            _warnedBigMesh = true;
+            return null;
+        }
+        var m = new Raylib_cs.Mesh(n, idx.Length / 3);
+        m.AllocVertices(); m.AllocNormals(); m.AllocTexCoords(); m.AllocIndices();
+        var pv = m.VerticesAs<Vector3>(); var pn = m.NormalsAs<Vector3>(); var pt = m.TexCoordsAs<Vector2>(); var pi = m.IndicesAs<ushort>();
+        var src = mesh.vertices; var nrm = mesh.normals; var uv = mesh.uv;
+        for (int i = 0; i < n; i++)
+        {
+            pv[i] = src[i];
+            pn[i] = i < nrm.Length ? nrm[i] : Vector3.UnitY;
+            pt[i] = i < uv.Length ? uv[i] : Vector2.Zero;
+        }
+        for (int i = 0; i < idx.Length; i++) pi[i] = (ushort)idx[i];
+        var cols = mesh.colors;
+        if (cols.Length == n)
+        {
+            m.AllocColors();
+            var pc = m.ColorsAs<Raylib_cs.Color>();
+            for (int i = 0; i < n; i++) pc[i] = ToRl(cols[i]);
+        }
+        RL.UploadMesh(ref m, mesh.dynamic);
+        gpu ??= new GpuMesh();
+        gpu.mesh = m;
+        mesh.nativeHandle = gpu;
+        mesh.nativeVersion = mesh.version;
+        return gpu;
+    }
+
+    public void ReleaseMesh(Mesh mesh)
+    {
+        if (mesh.nativeHandle is GpuMesh g) RL.UnloadMesh(g.mesh);
+        mesh.nativeHandle = null;
+        mesh.nativeVersion = -1;
+    }
+
+    // --- textures ----------------------------------------------------------------------------
+
+    public unsafe void UploadTexture(Texture2D texture)
+    {
+        var img = texture.image;
+        if (img == null) return;
+        fixed (byte* p = img.pixels)
+        {
+            if (texture.uploaded && texture.handle != 0 && texture.uploadedWidth == img.width && texture.uploadedHeight == img.height)
+            {
+                Rlgl.UpdateTexture(texture.handle, 0, 0, img.width, img.height, PixelFormat.UncompressedR8G8B8A8, p);
+            }
+            else
+            {
+                if (texture.handle != 0) Rlgl.UnloadTexture(texture.handle);
+                texture.handle = Rlgl.LoadTexture(p, img.width, img.height, PixelFormat.UncompressedR8G8B8A8, 1);
+                var t = new Raylib_cs.Texture2D { Id = texture.handle, Width = img.width, Height = img.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                RL.SetTextureFilter(t, texture.filterPoint ? TextureFilter.Point : TextureFilter.Bilinear);
+                RL.SetTextureWrap(t, TextureWrap.Clamp);
+                texture.uploadedWidth = img.width; texture.uploadedHeight = img.height;
+            }
+        }
+        texture.uploaded = texture.handle != 0;
+        texture.dirty = false;
+    }
+
+    public void ReleaseTexture(Texture2D texture)
+    {
+        if (texture.handle != 0) Rlgl.UnloadTexture(texture.handle);
+        texture.handle = 0;
+        texture.uploaded = false;
+        texture.dirty = true;
+    }
+
+    /// <summary>The raylib texture for an engine texture, uploading it first when needed (for 2D drawing too).</summary>
+    internal Raylib_cs.Texture2D GetRaylibTexture(Texture2D texture)
+    {
+        if (!texture.uploaded || texture.dirty) UploadTexture(texture);
+        return new Raylib_cs.Texture2D { Id = texture.handle, Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    // --- overlay text ------------------------------------------------------------------------
+
+    Font OverlayFont
+    {
+        get
+        {
+            if (_fontLoaded) return _font;
+            _fontLoaded = true;
+            var path = SystemFont.FindBold();
+            if (path != null)
+            {
+                var codepoints = new int[224];
+                for (int i = 0; i < codepoints.Length; i++) codepoints[i] = 32 + i;
+                _font = RL.LoadFontEx(path, 64, codepoints, codepoints.Length);
+                if (_font.Texture.Id != 0)
+                {
+                    RL.GenTextureMipmaps(ref _font.Texture);
+                    RL.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
+                    return _font;
+                }
+                Debug.LogWarning($"Font {path} could not be loaded; using the built-in font");
+            }
+            _font = RL.GetFontDefault();
+            return _font;
+        }
+    }
+
+    public void DrawOverlayText(string text, Vector2 topLeft, float sizePx, Color color)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        RL.DrawTextEx(OverlayFont, text, topLeft, sizePx, sizePx * 0.02f, ToRl(color));
+    }
+
+    public Vector2 MeasureOverlayText(string text, float sizePx) =>
+        string.IsNullOrEmpty(text) ? Vector2.Zero : RL.MeasureTextEx(OverlayFont, text, sizePx, sizePx * 0.02f);
+}

@@ -1,0 +1,247 @@
+namespace Unboxville.Engine;
+
+/// <summary>
+/// The frame's 3D drawing: per camera (in depth order) the visible renderers are collected,
+/// the sun's shadow map is drawn once, then opaque surfaces front to back and see-through ones
+/// back to front; world labels follow. Reuses its buffers, so a steady frame allocates nothing.
+/// </summary>
+public static class RenderPipeline
+{
+    internal struct DrawItem
+    {
+        public Renderer renderer;
+        public Mesh mesh;
+        public Matrix4x4 model;
+        public DrawSurface surface;
+        public float distance;
+        public int queue;
+    }
+
+    sealed class OpaqueOrder : IComparer<DrawItem>
+    {
+        public int Compare(DrawItem a, DrawItem b)
+        {
+            int q = a.queue.CompareTo(b.queue);
+            return q != 0 ? q : a.distance.CompareTo(b.distance);
+        }
+    }
+
+    sealed class TransparentOrder : IComparer<DrawItem>
+    {
+        public int Compare(DrawItem a, DrawItem b)
+        {
+            int q = a.queue.CompareTo(b.queue);
+            return q != 0 ? q : b.distance.CompareTo(a.distance);
+        }
+    }
+
+    static bool _installed;
+    static DrawItem[] _opaque = new DrawItem[256], _transparent = new DrawItem[64];
+    static int _opaqueCount, _transparentCount;
+    static readonly List<Camera> _cameras = new();
+    static readonly OpaqueOrder OpaqueComparer = new();
+    static readonly TransparentOrder TransparentComparer = new();
+    static readonly Material DefaultMaterial = new(new Color(0.85f, 0.85f, 0.85f), "Default");
+
+    /// <summary>Meshes drawn and renderers skipped by culling in the last frame.</summary>
+    public static int lastDrawCount { get; private set; }
+    public static int lastCulledCount { get; private set; }
+
+    /// <summary>Registers the render systems with the frame loop; safe to call any number of times.</summary>
+    public static void Install()
+    {
+        if (_installed) return;
+        _installed = true;
+        EngineHooks.Register(FramePhase.PreRender, "camera-clear", ApplyMainCameraClear, 0);
+        EngineHooks.Register(FramePhase.Render, "render3d", Render3D, 0);
+        EngineHooks.Register(FramePhase.Render, "debuggui", DebugGUI.RunPass, 10000);
+        EngineHooks.Register(FramePhase.AfterUpdate, "particles", ParticleSystem.TickAll, 20);
+        EngineHooks.Register(FramePhase.PreRender, "effect-meshes", ParticleSystem.BuildAll, 10);
+        EngineHooks.Resetting += OnReset;
+    }
+
+    static void OnReset()
+    {
+        RenderList.Clear();
+        Camera.Live.Clear();
+        Light.Live.Clear();
+        WorldText.Live.Clear();
+        ParticleSystem.Live.Clear();
+        TrailRenderer.Live.Clear();
+        DebugGUI.Clear();
+        RenderSettings.Reset();
+    }
+
+    static void ApplyMainCameraClear()
+    {
+        var cam = Camera.main;
+        if (cam != null && cam.clearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox)
+            Graphics.ClearColor = cam.backgroundColor;
+    }
+
+    static void Render3D()
+    {
+        var backend = Graphics.Backend;
+        _cameras.Clear();
+        foreach (var c in Camera.Live) if (c.isActiveAndEnabled) _cameras.Add(c);
+        if (_cameras.Count == 0) { lastDrawCount = 0; return; }
+        if (_cameras.Count > 1) _cameras.Sort((a, b) => a.depth.CompareTo(b.depth));
+
+        var lighting = BuildLighting(out var sun);
+        bool shadowDone = false;
+        int drawn = 0, culled = 0;
+        for (int ci = 0; ci < _cameras.Count; ci++)
+        {
+            var cam = _cameras[ci];
+            var view = cam.BuildView();
+            if (ci == 0)
+            {
+                view.backgroundTop = RenderSettings.backgroundTop;
+                view.backgroundBottom = RenderSettings.backgroundBottom;
+            }
+            else
+            {
+                if (cam.clearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox) view.clearColor = cam.backgroundColor;
+                view.clearDepth = cam.clearFlags != CameraClearFlags.Nothing;
+            }
+            culled += Collect(cam, view);
+            if (!shadowDone && lighting.shadows && sun != null && backend.SupportsShadows)
+                shadowDone = DrawShadowMap(backend, sun);
+            lighting.shadows = lighting.shadows && shadowDone;
+
+            backend.Begin3D(view, lighting);
+            for (int i = 0; i < _opaqueCount; i++) backend.DrawMesh(_opaque[i].mesh, _opaque[i].model, _opaque[i].surface);
+            for (int i = 0; i < _transparentCount; i++) backend.DrawMesh(_transparent[i].mesh, _transparent[i].model, _transparent[i].surface);
+            backend.End3D();
+            drawn += _opaqueCount + _transparentCount;
+            WorldText.DrawAll(cam, backend);
+        }
+        Array.Clear(_opaque, 0, _opaqueCount);
+        Array.Clear(_transparent, 0, _transparentCount);
+        lastDrawCount = drawn;
+        lastCulledCount = culled;
+    }
+
+    static SceneLighting BuildLighting(out Light? sun)
+    {
+        sun = Light.sun;
+        var dir = sun != null ? sun.transform.forward : Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
+        return new SceneLighting
+        {
+            sunDirection = Vector3.Normalize(dir),
+            sunColor = sun?.color ?? new Color(1f, 0.96f, 0.9f),
+            sunIntensity = sun?.intensity ?? 0.9f,
+            skyColor = RenderSettings.ambientSkyColor,
+            groundColor = RenderSettings.ambientGroundColor,
+            ambientIntensity = RenderSettings.ambientIntensity,
+            rimColor = RenderSettings.rimColor,
+            rimStrength = RenderSettings.rimStrength,
+            shadows = sun != null && sun.shadows != LightShadows.None,
+            shadowStrength = sun?.shadowStrength ?? 0f,
+        };
+    }
+
+    /// <summary>Fills the opaque and see-through lists for a camera; returns how many were culled.</summary>
+    static int Collect(Camera cam, in RenderView view)
+    {
+        _opaqueCount = 0; _transparentCount = 0;
+        int culled = 0;
+        var w2c = view.worldToCamera;
+        float aspect = view.aspect;
+        var items = RenderList.Items;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var r = items[i];
+            var mesh = r.DrawMesh;
+            if (mesh == null || mesh.vertexCount == 0 || (cam.cullingMask & (1 << r.gameObject.layer)) == 0) continue;
+            var b = r.bounds;
+            if (!cam.MaySee(b, w2c, aspect)) { culled++; continue; }
+            var mat = r.sharedMaterial ?? DefaultMaterial;
+            var block = r._block;
+            var item = new DrawItem
+            {
+                renderer = r,
+                mesh = mesh,
+                model = r.DrawMatrix,
+                queue = mat.renderQueue,
+                distance = Vector3.Transform(b.center, w2c).Z,
+                surface = new DrawSurface
+                {
+                    color = block?.color ?? mat.color,
+                    texture = block != null && block.hasTexture ? block.texture : mat.mainTexture,
+                    transparent = mat.transparent,
+                    lit = mat.lit,
+                    receiveShadows = r.receiveShadows,
+                    vertexColors = mesh.colors.Length == mesh.vertexCount,
+                    rim = mat.rim,
+                    emission = mat.emission,
+                },
+            };
+            if (item.queue > 2500 || mat.transparent) Push(ref _transparent, ref _transparentCount, item);
+            else Push(ref _opaque, ref _opaqueCount, item);
+        }
+        Array.Sort(_opaque, 0, _opaqueCount, OpaqueComparer);
+        Array.Sort(_transparent, 0, _transparentCount, TransparentComparer);
+        return culled;
+    }
+
+    static void Push(ref DrawItem[] arr, ref int count, in DrawItem item)
+    {
+        if (count == arr.Length) Array.Resize(ref arr, arr.Length * 2);
+        arr[count++] = item;
+    }
+
+    /// <summary>
+    /// The sun's box is fitted around what the camera sees (the visible receivers), and pushed
+    /// back towards the sun so casters between it and the view still throw their shadows.
+    /// </summary>
+    static bool DrawShadowMap(IRenderBackend backend, Light sun)
+    {
+        var rot = QuaternionEx.LookRotation(sun.transform.forward, MathF.Abs(sun.transform.forward.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
+        var toWorld = Matrix4x4.CreateFromQuaternion(rot);
+        Matrix4x4.Invert(toWorld, out var w2l);
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        bool any = false;
+        void Fit(in Bounds b)
+        {
+            for (int k = 0; k < 8; k++)
+            {
+                var p = b.center + new Vector3((k & 1) != 0 ? b.extents.X : -b.extents.X, (k & 2) != 0 ? b.extents.Y : -b.extents.Y, (k & 4) != 0 ? b.extents.Z : -b.extents.Z);
+                var l = Vector3.Transform(p, w2l);
+                min = Vector3.Min(min, l); max = Vector3.Max(max, l);
+            }
+            any = true;
+        }
+        for (int i = 0; i < _opaqueCount; i++) if (_opaque[i].renderer.receiveShadows) Fit(_opaque[i].renderer.bounds);
+        if (!any) return false;
+        // Keep the box from growing past the configured distance around the view's centre.
+        var centre = (min + max) * 0.5f;
+        float limit = RenderSettings.shadowDistance;
+        var half = Vector3.Min((max - min) * 0.5f, new Vector3(limit));
+        float pad = 0.25f;
+        var translate = Matrix4x4.CreateTranslation(-centre.X, -centre.Y, -(centre.Z - half.Z - 30f));
+        var view = new ShadowView
+        {
+            worldToLight = w2l * translate,
+            halfWidth = half.X + pad,
+            halfHeight = half.Y + pad,
+            near = 0.05f,
+            far = half.Z * 2f + 30f + pad * 4f,
+            resolution = 2048,
+            soft = sun.shadows == LightShadows.Soft,
+        };
+        backend.BeginShadowPass(view);
+        var items = RenderList.Items;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var r = items[i];
+            if (!r.castShadows) continue;
+            var mesh = r.DrawMesh;
+            if (mesh == null || mesh.vertexCount == 0) continue;
+            if (r.sharedMaterial is { transparent: true }) continue;
+            backend.DrawShadowCaster(mesh, r.DrawMatrix);
+        }
+        backend.EndShadowPass();
+        return true;
+    }
+}
