@@ -21,7 +21,7 @@ public partial class RaylibRenderBackend
     int _shadowSize;
     Matrix4x4 _lightVP = Matrix4x4.Identity;
     Matrix4x4 _savedProjection, _savedModelview;
-    Font _font;
+    Raylib_cs.Font _font;
     bool _fontLoaded;
     static bool _warnedBigMesh;
 
@@ -347,7 +347,7 @@ public partial class RaylibRenderBackend
 
     // --- overlay text ------------------------------------------------------------------------
 
-    Font OverlayFont
+    Raylib_cs.Font OverlayFont
     {
         get
         {
