@@ -5,7 +5,7 @@ public class AnimEvent_Box : Behaviour
 {
     protected Box? box;
 
-    protected internal override void Awake() => box = GetComponentInParent<Box>(true);
+    protected override void Awake() => box = GetComponentInParent<Box>(true);
 
     public void OnLastOpen() => box?.OnLastOpen();
     public void OnFinish() => box?.OnFinish();

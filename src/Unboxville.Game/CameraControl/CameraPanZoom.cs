@@ -26,19 +26,19 @@ public class CameraPanZoom : Behaviour
     public float MinOrthoSize => minOrthoSize;
     public Vector3 InitPos => initPos;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         mainCamera = GetComponent<Camera>()!;
         initPos = transform.position;
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         GamePlayUI.OnPressFinish += ResetCamInitPos;
         GamePlayUI.OnPressFinish += GamePlayUI_OnPressFinish;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         GamePlayUI.OnPressFinish -= ResetCamInitPos;
         GamePlayUI.OnPressFinish -= GamePlayUI_OnPressFinish;
@@ -46,7 +46,7 @@ public class CameraPanZoom : Behaviour
 
     void GamePlayUI_OnPressFinish() => enabled = false;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         IsTapObject = false;
         maxOrthoSize = AutoAdjustCamSize.GetMaxOrthoSizeAfterAdjust(mainCamera);
@@ -90,7 +90,7 @@ public class CameraPanZoom : Behaviour
 
     Vector3 WorldOf(Vector2 screen) => mainCamera.ScreenToWorldPoint(new Vector3(screen.X, screen.Y, 0f));
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (Input.touchCount == 1) OneFinger(Input.GetTouch(0));
         else if (Input.touchCount == 2) TwoFingers(Input.GetTouch(0), Input.GetTouch(1));

@@ -36,7 +36,7 @@ public class Box : Behaviour, ITapable
     public int CurrentNumberTab => currentNumberTab;
     public int TotalNumberDecor => totalNumberDecor;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         packController = GetComponentInParent<PackController>(true);
         _collider = GetComponent<Collider>()!;

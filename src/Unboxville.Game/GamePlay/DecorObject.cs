@@ -47,7 +47,7 @@ public class DecorObject : Behaviour, Interactable, IParentSurface
 
     // --- lifecycle ----------------------------------------------------------------------------
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         mainCamera = Camera.main;
         _collider = GetComponent<Collider>()!;
@@ -55,12 +55,12 @@ public class DecorObject : Behaviour, Interactable, IParentSurface
         propertyBlock = new MaterialPropertyBlock();
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         surfaceAndSolidLayerMask = CheckValidPlaceController.GetSurfaceAndSolidMask();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         sequence?.Kill();
     }

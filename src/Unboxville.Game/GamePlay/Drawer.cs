@@ -15,7 +15,7 @@ public abstract class Drawer : Behaviour, ITapable
     protected List<DecorObject> decorChildList = new();
     static readonly RaycastHit[] PathHits = new RaycastHit[1];
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _selfCollider = GetComponent<BoxCollider>()!;
         if (_colliderSurface) _colliderSurface!.enabled = false; // every drawer starts closed

@@ -5,7 +5,7 @@ public class Pack : Behaviour
 {
     [NonSerialized] public List<DecorObject> decorList = new();
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         decorList.Clear();
         foreach (var d in GetComponentsInChildren<DecorObject>(true))

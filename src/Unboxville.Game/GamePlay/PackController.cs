@@ -24,25 +24,25 @@ public class PackController : Behaviour
     public IReadOnlyList<DecorObject> DecorComboList => decorComboList;
     public IReadOnlyList<Box> BoxArray => boxArray;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         boxArray = GetComponentsInChildren<Box>(true);
         decorOnRoomList = new List<DecorObject>();
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         Box.OnNoMoreDecor += Box_OnNoMoreDecor;
         CameraPanZoom.OnCompleteAnim += CameraPanZoom_OnCompleteAnim;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         Box.OnNoMoreDecor -= Box_OnNoMoreDecor;
         CameraPanZoom.OnCompleteAnim -= CameraPanZoom_OnCompleteAnim;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         foreach (var box in boxArray) box.OnInit();
     }

@@ -5,7 +5,7 @@ public class SurfaceDrawer : SurfacePlace, IParentSurface
 {
     protected Drawer drawer = null!;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         drawer = GetComponentInParent<Drawer>(true)!;
     }

@@ -6,7 +6,7 @@ public class SurfacePlace : Behaviour, Interactable, ISurface
     [SerializeField] protected SurfaceType surfaceType = SurfaceType.Shelf;
     [SerializeField] protected List<DecorType> banDecorTypeArray = new();
 
-    protected internal override void Start()
+    protected override void Start()
     {
         // Extra decor belongs only on the surfaces made for it.
         if (surfaceType != SurfaceType.Extra_Surface && !banDecorTypeArray.Contains(DecorType.Extra_Decor))

@@ -12,7 +12,7 @@ public class DragController : Behaviour
     public DecorObject? DecorHit => decorHit;
     public bool IsDragging => isDragging;
 
-    protected internal override void Awake() => mainCamera = Camera.main;
+    protected override void Awake() => mainCamera = Camera.main;
 
     public void OnUpdate()
     {

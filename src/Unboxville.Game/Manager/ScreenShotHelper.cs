@@ -14,14 +14,14 @@ public class ScreenShotHelper : Singleton<ScreenShotHelper>
     protected string folderPath = "";
     protected int sizeImage;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         folderPath = Path.Combine(Application.persistentDataPath, AlbumFolder);
         sizeImage = Math.Min(Graphics.Backend.ScreenWidth, Graphics.Backend.ScreenHeight) / 2;
     }
 
-    protected internal override void OnEnable() => PackController.OnCompleteAnimDecorCombo += PackController_OnCompleteAnimDecorCombo;
-    protected internal override void OnDisable() => PackController.OnCompleteAnimDecorCombo -= PackController_OnCompleteAnimDecorCombo;
+    protected override void OnEnable() => PackController.OnCompleteAnimDecorCombo += PackController_OnCompleteAnimDecorCombo;
+    protected override void OnDisable() => PackController.OnCompleteAnimDecorCombo -= PackController_OnCompleteAnimDecorCombo;
 
     void PackController_OnCompleteAnimDecorCombo() => StartCoroutine(FullScreenShot());
 

@@ -8,7 +8,7 @@ public class TapController : Behaviour
     protected bool hasTap;
     static int _tapMask;
 
-    protected internal override void Awake() => mainCamera = Camera.main;
+    protected override void Awake() => mainCamera = Camera.main;
 
     public bool HasTap => hasTap;
 

@@ -18,20 +18,20 @@ public class GamePlayUI : Behaviour
 
     public static event Action? OnPressFinish;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         backMainMenuUI?.onClick.AddListener(OpenPanelConfirmBack);
         finishBtn?.onClick.AddListener(HandleOnFinish);
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         PackController.OnOpenAllBoxes += PackController_OnOpenAllBoxes;
         if (panelBook != null) panelBook.OnPressOkBtn += PanelBook_OnPressOkBtn;
         if (panelConfirmBack != null) panelConfirmBack.OnBackToMainMenu += PanelConfirmBack_OnBackToMainMenu;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         PackController.OnOpenAllBoxes -= PackController_OnOpenAllBoxes;
         if (panelBook != null) panelBook.OnPressOkBtn -= PanelBook_OnPressOkBtn;

@@ -20,7 +20,7 @@ public class PanelBook : Behaviour
 
     public static void RaiseUpdateCoinDiamond() => OnRequest_Update_UI_Coin_Diamond?.Invoke();
 
-    protected internal override void Awake() => okBtn?.onClick.AddListener(HandleOkBtn);
+    protected override void Awake() => okBtn?.onClick.AddListener(HandleOkBtn);
 
     /// <summary>Bonus coins by zone: 300, 400 and 450 for zones 2 to 4, 200 otherwise.</summary>
     public static int GetCoinBonus(int zone) => zone switch { 2 => 300, 3 => 400, 4 => 450, _ => 200 };

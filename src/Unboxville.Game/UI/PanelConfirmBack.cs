@@ -8,7 +8,7 @@ public class PanelConfirmBack : Panel
 
     public event Action? OnBackToMainMenu;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         yesBtn?.onClick.AddListener(BackToMainMenu);
         noBtn?.onClick.AddListener(HidePanel);
