@@ -7,13 +7,13 @@ namespace Unboxville.Game;
 /// </summary>
 public class CheckValidPlaceController : Behaviour
 {
-    static int decorAndIgnoreRayMask;
-    static int surfaceAndSolidMask;
-    static int surfaceLayerMask;
-    static int decorObjectMask;
-    static int solidLayerMask;
-    static int wallLeftMask;
-    static int wallRightMask;
+    public static int decorAndIgnoreRayMask;
+    public static int surfaceAndSolidMask;
+    public static int surfaceLayerMask;
+    public static int decorObjectMask;
+    public static int solidLayerMask;
+    public static int wallLeftMask;
+    public static int wallRightMask;
     static int allButIgnoreRaycastMask = ~0;
 
     static readonly Vector3[] groundDirs = { new(0, 0, 1), new(0, 0, -1), new(-1, 0, 0), new(1, 0, 0) };
@@ -27,16 +27,31 @@ public class CheckValidPlaceController : Behaviour
     const float Shrink = 0.01f;
     const float ProbeHalf = 0.01f;
 
+    /// <summary>Layer name to index (-1 when unknown); the engine's layer table unless a test swaps it.</summary>
+    public static Func<string, int> NameToLayer { get; set; } = LayerMask.NameToLayer;
+
+    /// <summary>The bit mask of the named layers; unknown names add nothing.</summary>
+    public static int GetMask(params string[] layerNames)
+    {
+        int mask = 0;
+        foreach (var name in layerNames)
+        {
+            int layer = NameToLayer(name);
+            if (layer is >= 0 and < 32) mask |= 1 << layer;
+        }
+        return mask;
+    }
+
     public static void OnInit()
     {
-        decorAndIgnoreRayMask = LayerMask.GetMask(Const.LAYER_DECOR_OBJECTS, Const.LAYER_IGNORE_RAYCAST);
-        surfaceAndSolidMask = LayerMask.GetMask(Const.LAYER_SURFACE, Const.LAYER_SOLID);
-        surfaceLayerMask = LayerMask.GetMask(Const.LAYER_SURFACE);
-        decorObjectMask = LayerMask.GetMask(Const.LAYER_DECOR_OBJECTS);
-        solidLayerMask = LayerMask.GetMask(Const.LAYER_SOLID);
-        wallLeftMask = LayerMask.GetMask(Const.LAYER_WALL_LEFT);
-        wallRightMask = LayerMask.GetMask(Const.LAYER_WALL_RIGHT);
-        allButIgnoreRaycastMask = ~LayerMask.GetMask(Const.LAYER_IGNORE_RAYCAST);
+        decorAndIgnoreRayMask = GetMask(Const.LAYER_DECOR_OBJECTS, Const.LAYER_IGNORE_RAYCAST);
+        surfaceAndSolidMask = GetMask(Const.LAYER_SURFACE, Const.LAYER_SOLID);
+        surfaceLayerMask = GetMask(Const.LAYER_SURFACE);
+        decorObjectMask = GetMask(Const.LAYER_DECOR_OBJECTS);
+        solidLayerMask = GetMask(Const.LAYER_SOLID);
+        wallLeftMask = GetMask(Const.LAYER_WALL_LEFT);
+        wallRightMask = GetMask(Const.LAYER_WALL_RIGHT);
+        allButIgnoreRaycastMask = ~GetMask(Const.LAYER_IGNORE_RAYCAST);
     }
 
     public static int GetDecorObjectMask() => decorObjectMask;
