@@ -10,6 +10,8 @@ public static class Application
     public static bool isPlaying { get; internal set; }
     public static bool isHeadless { get; set; }
     public static bool quitRequested { get; private set; }
+    /// <summary>Internet reachability from the OS network interfaces (see Reachability; --offline forces none).</summary>
+    public static NetworkReachability internetReachability => Reachability.internetReachability;
 
     public static RuntimePlatform platform =>
         OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer :

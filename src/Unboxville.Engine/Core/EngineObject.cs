@@ -28,7 +28,7 @@ public abstract class EngineObject
     public static bool operator !=(EngineObject? a, EngineObject? b) => !(a == b);
     public override bool Equals(object? obj) => obj is EngineObject o ? this == o : obj is null && _destroyed;
     public override int GetHashCode() => InstanceId;
-    public override string ToString() => name;
+    public override string ToString() => this is Component c ? c.gameObject?.name ?? "" : name;
 
     /// <summary>Destroys at the end of the frame (or after delay seconds of scaled time).</summary>
     public static void Destroy(EngineObject? obj, float delay = 0f) => World.Destroy(obj, delay);

@@ -279,9 +279,13 @@ public class Transform : Component
         return _parent.GetPath() + "/" + gameObject.name;
     }
 
+    /// <summary>Bumped on every transform change anywhere; lets physics skip its per-collider check when nothing moved.</summary>
+    internal static int changeStamp;
+
     void MarkDirty()
     {
         version++;
+        changeStamp++;
         if (_dirty && _children.Count == 0) return;
         _dirty = true;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirtyFromParent();

@@ -1,7 +1,7 @@
 namespace Unboxville.Engine;
 
 /// <summary>Runs the game without a window: null renderer, fixed 1/60 s frame step, reproducible.</summary>
-public sealed class HeadlessHost
+public sealed class HeadlessHost : IAutomationHost
 {
     public const float FrameStep = 1f / 60f;
     readonly HostOptions _options;
@@ -13,15 +13,37 @@ public sealed class HeadlessHost
         Graphics.Backend = new NullRenderBackend(options.WindowWidth, options.WindowHeight);
     }
 
+    public void StepFrame() => FrameLoop.Step(FrameStep);
+
+    public void Redraw() => HostRedraw.Run();
+
     /// <summary>Steps frames until the frame or time limit, or until the game quits.</summary>
     public void Run(Action? onStarted = null)
     {
         onStarted?.Invoke();
-        int limit = _options.Frames ?? (_options.Seconds is { } s ? (int)MathF.Ceiling(s / FrameStep) : int.MaxValue);
+        int limit = _options.Frames ?? (_options.Seconds is { } s ? (int)Math.Ceiling(s / (double)FrameStep - 1e-4) : int.MaxValue);
+        bool shot = false;
         for (int i = 0; i < limit && !Application.quitRequested; i++)
         {
-            if (i == limit - 1 && _options.ScreenshotPath != null) HostScreenshot.Request(_options.ScreenshotPath);
-            FrameLoop.Step(FrameStep);
+            if (i == limit - 1 && _options.ScreenshotPath != null) { HostScreenshot.Request(_options.ScreenshotPath); shot = true; }
+            StepFrame();
         }
+        Finish(shot);
+    }
+
+    /// <summary>Serves automation commands from input until it ends, a quit command or the game quits.</summary>
+    public void RunAutomation(TextReader input, TextWriter output, Action? onStarted = null)
+    {
+        var driver = new AutomationDriver(output, this);
+        onStarted?.Invoke();
+        driver.Run(input);
+        Finish(false);
+    }
+
+    void Finish(bool screenshotTaken)
+    {
+        if (!screenshotTaken && _options.ScreenshotPath is { } path && HostScreenshot.CaptureNow(this, path) is { } error)
+            Debug.LogError("Screenshot failed: " + error);
+        AppLifecycle.Quit();
     }
 }

@@ -3,6 +3,13 @@ namespace Unboxville.Engine;
 /// <summary>What the command line asked of a run.</summary>
 public sealed class HostOptions
 {
+    /// <summary>The options of the running game (set by the executable before the host starts).</summary>
+    public static HostOptions? Current { get; set; }
+
+    public HostCommand Command = HostCommand.Run;
+    /// <summary>The output folder of render-audio.</summary>
+    public string? CommandArgument;
+
     public bool Headless;
     public int? Frames;
     public float? Seconds;
@@ -10,6 +17,7 @@ public sealed class HostOptions
     public int? Seed;
     public int WindowWidth = 540, WindowHeight = 960;
     public bool Offline;
+    /// <summary>Turns on the game's test aids (the debug room loader); no effect on the engine.</summary>
     public bool TestMode;
     public string? Scene;
     public bool Automation;

@@ -1,27 +1,50 @@
 namespace Unboxville.Engine;
 
-/// <summary>The --screenshot option: writes the chosen frame as a PNG.</summary>
+/// <summary>Screenshots to PNG files: the --screenshot option and the automation command.</summary>
 public static class HostScreenshot
 {
-    /// <summary>Encodes an image as PNG bytes; the renderer installs the real encoder.</summary>
+    /// <summary>Encodes an image as PNG bytes; the renderer may install a faster encoder.</summary>
     public static Func<Image, byte[]>? EncodePng { get; set; } = img => PngCodec.Encode(img);
 
-    public static void Request(string path)
+    /// <summary>Writes an image as a PNG; returns null on success, else the reason.</summary>
+    public static string? Save(Image img, string path)
+    {
+        if (EncodePng == null) return "no PNG encoder is installed";
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var tmp = full + ".tmp";
+            File.WriteAllBytes(tmp, EncodePng(img));
+            File.Move(tmp, full, overwrite: true);
+            Debug.Log($"Screenshot written to {path} ({img.width}x{img.height})");
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"the screenshot could not be written to {path}: {e.Message}";
+        }
+    }
+
+    /// <summary>Writes the coming frame once it is drawn (before it is presented); failures are logged.</summary>
+    public static void Request(string path, Action<string?>? done = null)
     {
         Graphics.RequestCapture(img =>
         {
-            if (EncodePng == null) { Debug.LogError("No PNG encoder is installed; screenshot skipped"); return; }
-            try
-            {
-                var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-                File.WriteAllBytes(path, EncodePng(img));
-                Debug.Log($"Screenshot written to {path} ({img.width}x{img.height})");
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Debug.LogError($"Screenshot could not be written to {path}: {e.Message}");
-            }
+            var error = Save(img, path);
+            if (error != null) Debug.LogError("Screenshot failed: " + error);
+            done?.Invoke(error);
         });
+    }
+
+    /// <summary>Draws the current state again and writes it; returns null on success, else the reason.</summary>
+    public static string? CaptureNow(IAutomationHost host, string path)
+    {
+        string? error = "the frame could not be captured";
+        bool ran = false;
+        Graphics.RequestCapture(img => { ran = true; error = Save(img, path); });
+        host.Redraw();
+        return ran ? error : "the frame could not be captured";
     }
 }

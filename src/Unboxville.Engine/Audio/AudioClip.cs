@@ -1,0 +1,89 @@
+namespace Unboxville.Engine;
+
+public enum AudioDataLoadState { Unloaded, Loading, Loaded, Failed }
+
+/// <summary>
+/// A sound asset: interleaved PCM float samples at a sample rate. The length is known from the
+/// start; the samples may arrive later (the synthesiser fills clips on a background thread), and
+/// a clip without samples plays as silence for its length.
+/// </summary>
+public sealed class AudioClip : EngineObject
+{
+    volatile float[]? _data;
+    volatile AudioDataLoadState _state;
+
+    /// <summary>Sample frames per channel.</summary>
+    public int samples { get; }
+    public int channels { get; }
+    /// <summary>Sample rate in Hz.</summary>
+    public int frequency { get; }
+    /// <summary>Length in seconds.</summary>
+    public float length => frequency > 0 ? (float)samples / frequency : 0f;
+    public AudioDataLoadState loadState => _state;
+
+    internal float[]? Data => _data;
+
+    AudioClip(string name, int samples, int channels, int frequency)
+    {
+        if (channels is < 1 or > 2) throw new ArgumentOutOfRangeException(nameof(channels), "a clip has 1 or 2 channels");
+        if (frequency <= 0) throw new ArgumentOutOfRangeException(nameof(frequency), "sample rate must be positive");
+        this.name = name;
+        this.samples = Math.Max(0, samples);
+        this.channels = channels;
+        this.frequency = frequency;
+    }
+
+    /// <summary>A clip of the given shape without samples yet (loadState Unloaded).</summary>
+    public static AudioClip Create(string name, int lengthSamples, int channels, int frequency) =>
+        new(name, lengthSamples, channels, frequency);
+
+    /// <summary>A clip holding the given interleaved samples.</summary>
+    public static AudioClip FromSamples(string name, float[] interleaved, int channels, int frequency)
+    {
+        var clip = new AudioClip(name, interleaved.Length / channels, channels, frequency);
+        clip.SetData(interleaved, 0);
+        return clip;
+    }
+
+    /// <summary>Copies interleaved samples into the clip from a frame offset; the clip is then Loaded.</summary>
+    public bool SetData(float[] data, int offsetSamples)
+    {
+        if (offsetSamples < 0 || offsetSamples > samples) return false;
+        var total = samples * channels;
+        float[] next;
+        if (offsetSamples == 0 && data.Length == total) next = (float[])data.Clone();
+        else
+        {
+            next = _data is { } old ? (float[])old.Clone() : new float[total];
+            int start = offsetSamples * channels;
+            Array.Copy(data, 0, next, start, Math.Min(data.Length, total - start));
+        }
+        _data = next; // published whole, so the mixing thread never sees a half-written array
+        _state = AudioDataLoadState.Loaded;
+        return true;
+    }
+
+    /// <summary>Copies interleaved samples out of the clip from a frame offset (zeros where not loaded).</summary>
+    public bool GetData(float[] data, int offsetSamples)
+    {
+        if (offsetSamples < 0 || offsetSamples > samples) return false;
+        var src = _data;
+        int start = offsetSamples * channels;
+        int n = Math.Min(data.Length, samples * channels - start);
+        if (src == null) Array.Clear(data, 0, Math.Max(0, n));
+        else Array.Copy(src, start, data, 0, n);
+        return true;
+    }
+
+    /// <summary>Takes ownership of a finished sample array (no copy); used by the clip library.</summary>
+    internal void Publish(float[] interleaved)
+    {
+        if (interleaved.Length != samples * channels)
+            Array.Resize(ref interleaved, samples * channels);
+        _data = interleaved;
+        _state = AudioDataLoadState.Loaded;
+    }
+
+    internal void MarkLoading() { if (_state == AudioDataLoadState.Unloaded) _state = AudioDataLoadState.Loading; }
+    internal void MarkFailed() => _state = AudioDataLoadState.Failed;
+}

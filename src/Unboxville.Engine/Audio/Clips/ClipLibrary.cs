@@ -1,0 +1,229 @@
+using System.Diagnostics;
+
+namespace Unboxville.Engine;
+
+/// <summary>
+/// The game's clips by name. A file content/audio/&lt;name&gt;.wav overrides the built-in sound;
+/// otherwise the synthesiser makes it. Synthesis runs on background threads: a clip asked for
+/// early is returned at once with its final length and plays as silence until its samples land,
+/// so the first frame never waits for it.
+/// </summary>
+public sealed class ClipLibrary
+{
+    static ClipLibrary? _shared;
+
+    readonly object _gate = new();
+    readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Task> _jobs = new(StringComparer.Ordinal);
+    readonly string? _overrideDir;
+    readonly string? _cacheDir;
+    readonly Stopwatch _clock = new();
+    int _pending;
+    long _finishedAtMs = -1;
+
+    /// <summary>The library the game uses; the host may replace it at boot (to point at content/audio).</summary>
+    public static ClipLibrary Shared
+    {
+        get => _shared ??= new ClipLibrary();
+        set => _shared = value;
+    }
+
+    /// <param name="overrideDir">Folder whose &lt;name&gt;.wav files replace built-in clips (may be missing).</param>
+    /// <param name="cacheDir">
+    /// Folder (in the data folder) where made clips are kept as WAV files, so the next start reads
+    /// them instead of synthesising again; the cache is tied to this build of the engine.
+    /// </param>
+    public ClipLibrary(string? overrideDir = null, string? cacheDir = null)
+    {
+        _overrideDir = overrideDir;
+        _cacheDir = cacheDir == null ? null : Path.Combine(cacheDir, typeof(ClipLibrary).Assembly.ManifestModule.ModuleVersionId.ToString("N")[..12]);
+    }
+
+    /// <summary>Every name the synthesiser can make.</summary>
+    public static IEnumerable<string> BuiltInNames => SynthCatalog.Recipes.Select(r => r.Name);
+
+    /// <summary>Milliseconds from StartBackground until every clip was made (−1 while running).</summary>
+    public long BackgroundMilliseconds => Interlocked.Read(ref _finishedAtMs);
+
+    public bool IsReady { get { lock (_gate) return _pending == 0; } }
+
+    /// <summary>Starts making every built-in clip on background threads (effects first, then music).</summary>
+    public void StartBackground()
+    {
+        lock (_gate)
+        {
+            if (_clock.IsRunning) return;
+            _clock.Start();
+            _pending++; // the scheduling job itself, so IsReady stays false until every clip is queued
+            _jobs["*"] = Task.Run(() =>
+            {
+                try { foreach (var r in SynthCatalog.Recipes.OrderBy(r => r.IsMusic)) Get(r.Name); }
+                finally { lock (_gate) if (--_pending == 0) Interlocked.Exchange(ref _finishedAtMs, _clock.ElapsedMilliseconds); }
+            });
+        }
+    }
+
+    /// <summary>
+    /// The clip of that name, or null (and a warning) when there is none. The samples may still
+    /// be on their way; see <see cref="AudioClip.loadState"/>.
+    /// </summary>
+    public AudioClip? Get(string name)
+    {
+        lock (_gate)
+        {
+            if (_clips.TryGetValue(name, out var known)) return known;
+            var fromFile = TryReadOverride(name);
+            if (fromFile != null) { _clips[name] = fromFile; return fromFile; }
+            var recipe = SynthCatalog.Find(name);
+            if (recipe == null)
+            {
+                Debug.LogWarning($"Audio: there is no clip named '{name}'.");
+                return null;
+            }
+            var clip = AudioClip.Create(name, recipe.Frames, recipe.Channels, SynthMath.SampleRate);
+            clip.MarkLoading();
+            _clips[name] = clip;
+            if (!_clock.IsRunning) _clock.Start();
+            _pending++;
+            _finishedAtMs = -1;
+            _jobs[name] = Task.Run(() => Make(recipe, clip));
+            return clip;
+        }
+    }
+
+    /// <summary>The clip with its samples ready (waits for the synthesiser); for tools and tests.</summary>
+    public AudioClip? GetLoaded(string name)
+    {
+        var clip = Get(name);
+        Task? job;
+        lock (_gate) _jobs.TryGetValue(name, out job);
+        job?.Wait();
+        return clip;
+    }
+
+    /// <summary>All variants of a sound: "Name" itself, or "Name_0", "Name_1", … in order.</summary>
+    public AudioClip[] VariantsOf(string baseName)
+    {
+        var names = new SortedDictionary<int, string>();
+        foreach (var n in BuiltInNames.Concat(OverrideNames()))
+        {
+            if (n == baseName) names[-1] = n;
+            else if (n.Length > baseName.Length + 1 && n.StartsWith(baseName + "_", StringComparison.Ordinal)
+                     && int.TryParse(n.AsSpan(baseName.Length + 1), out int k) && k >= 0)
+                names[k] = n;
+        }
+        var list = new List<AudioClip>();
+        foreach (var n in names.Values)
+            if (Get(n) is { } c) list.Add(c);
+        return list.ToArray();
+    }
+
+    /// <summary>Waits until every clip asked for so far is made.</summary>
+    public bool WaitUntilReady(TimeSpan? timeout = null)
+    {
+        var deadline = timeout is { } t ? DateTime.UtcNow + t : DateTime.MaxValue;
+        while (true)
+        {
+            Task[] jobs;
+            lock (_gate) jobs = _jobs.Values.ToArray();
+            var left = deadline == DateTime.MaxValue ? Timeout.InfiniteTimeSpan : deadline - DateTime.UtcNow;
+            if (left != Timeout.InfiniteTimeSpan && left < TimeSpan.Zero) return false;
+            if (!Task.WaitAll(jobs, left)) return false;
+            lock (_gate) if (_jobs.Count == jobs.Length) return true; // nothing new was queued meanwhile
+        }
+    }
+
+    void Make(ClipRecipe recipe, AudioClip clip)
+    {
+        try
+        {
+            if (TryReadCache(recipe, clip)) return;
+            var data = SynthCatalog.Synthesize(recipe);
+            clip.Publish(data);
+            WriteCache(recipe, clip);
+        }
+        catch (Exception e)
+        {
+            clip.MarkFailed();
+            Debug.LogError($"Audio: the clip '{recipe.Name}' could not be made: {e.Message}");
+        }
+        finally
+        {
+            lock (_gate)
+            {
+                if (--_pending == 0) Interlocked.Exchange(ref _finishedAtMs, _clock.ElapsedMilliseconds);
+            }
+        }
+    }
+
+    bool TryReadCache(ClipRecipe recipe, AudioClip clip)
+    {
+        if (_cacheDir == null) return false;
+        var path = Path.Combine(_cacheDir, recipe.Name + ".wav");
+        if (!File.Exists(path)) return false;
+        try
+        {
+            var cached = WavFile.Read(path, recipe.Name);
+            if (cached.samples != recipe.Frames || cached.channels != recipe.Channels) return false;
+            var data = new float[cached.samples * cached.channels];
+            cached.GetData(data, 0);
+            clip.Publish(data);
+            return true;
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            return false; // made again and rewritten below
+        }
+    }
+
+    void WriteCache(ClipRecipe recipe, AudioClip clip)
+    {
+        if (_cacheDir == null) return;
+        try
+        {
+            RemoveOldCaches();
+            WavFile.Write(Path.Combine(_cacheDir, recipe.Name + ".wav"), clip);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"Audio: the clip cache in {_cacheDir} could not be written ({e.Message}).");
+        }
+    }
+
+    int _oldCachesRemoved;
+
+    /// <summary>Clips cached by other builds are dropped once, so the folder does not grow.</summary>
+    void RemoveOldCaches()
+    {
+        if (Interlocked.Exchange(ref _oldCachesRemoved, 1) == 1) return;
+        var root = Path.GetDirectoryName(_cacheDir!);
+        if (root == null || !Directory.Exists(root)) return;
+        foreach (var dir in Directory.GetDirectories(root))
+            if (!string.Equals(Path.GetFullPath(dir), Path.GetFullPath(_cacheDir!), StringComparison.Ordinal)
+                && Path.GetFileName(dir).Length == 12 && Path.GetFileName(dir).All(Uri.IsHexDigit))
+                Directory.Delete(dir, recursive: true);
+    }
+
+    AudioClip? TryReadOverride(string name)
+    {
+        if (_overrideDir == null || name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0) return null;
+        var path = Path.Combine(_overrideDir, name + ".wav");
+        if (!File.Exists(path)) return null;
+        try
+        {
+            return WavFile.Read(path, name);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"Audio: {path} could not be read ({e.Message}); the built-in sound is used.");
+            return null;
+        }
+    }
+
+    IEnumerable<string> OverrideNames()
+    {
+        if (_overrideDir == null || !Directory.Exists(_overrideDir)) return Array.Empty<string>();
+        try { return Directory.EnumerateFiles(_overrideDir, "*.wav").Select(Path.GetFileNameWithoutExtension).OfType<string>().ToArray(); }
+        catch (IOException) { return Array.Empty<string>(); }
+    }
+}

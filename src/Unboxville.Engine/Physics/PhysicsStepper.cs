@@ -1,0 +1,47 @@
+namespace Unboxville.Engine;
+
+/// <summary>Runs the physics of every loaded scene in the frame loop's fixed steps.</summary>
+internal static class PhysicsStepper
+{
+    internal const string StepKey = "physics";
+    internal const string InterpolationKey = "physics.interpolation";
+    static bool _resetHooked;
+
+    public static void Install()
+    {
+        EngineHooks.Register(FramePhase.FixedStep, StepKey, Step);
+        EngineHooks.Register(FramePhase.EarlyUpdate, InterpolationKey, ShowInterpolated, 100);
+        if (_resetHooked) return;
+        _resetHooked = true;
+        EngineHooks.Resetting += PhysicsWorld.DropAll;
+    }
+
+    /// <summary>How far the frame's time is past the last physics step, in steps (0..1).</summary>
+    static float Alpha()
+    {
+        double dt = Time.fixedDeltaTime;
+        if (dt <= 0) return 1f;
+        return (float)Math.Clamp((Time._time - Time._fixedTime) / dt, 0.0, 1.0);
+    }
+
+    internal static void Step()
+    {
+        var all = PhysicsWorld.All;
+        for (int i = all.Count - 1; i >= 0; i--)
+            if (i < all.Count && !all[i].scene.isLoaded) all[i].Retire();
+        float dt = Time.fixedDeltaTime, alpha = Alpha();
+        for (int i = 0; i < all.Count; i++)
+        {
+            try { all[i].Step(dt, alpha); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
+    }
+
+    static void ShowInterpolated()
+    {
+        float alpha = Alpha();
+        var all = PhysicsWorld.All;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i].scene.isLoaded) all[i].ShowInterpolated(alpha);
+    }
+}

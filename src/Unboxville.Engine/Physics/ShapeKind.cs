@@ -1,0 +1,3 @@
+namespace Unboxville.Engine;
+
+internal enum ShapeKind : byte { Box, Sphere, Capsule }

@@ -1,0 +1,6 @@
+namespace Unboxville.Game;
+
+public enum RewardAdType
+{
+    BoosterSpeed = 0,
+}

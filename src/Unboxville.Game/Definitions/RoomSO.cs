@@ -1,0 +1,14 @@
+namespace Unboxville.Game;
+
+/// <summary>One room level of a zone.</summary>
+public class RoomSO
+{
+    public ZoneSO? zoneSO;
+    public string roomName = "";
+    public int numberRoom;
+    public Loader.Scene sceneLoad;
+    public string hintText = "";
+
+    /// <summary>[zone, room], both 1-based.</summary>
+    public int[] GetZoneAndRoom() => new[] { zoneSO?.numberZone ?? 0, numberRoom };
+}

@@ -1,0 +1,6 @@
+namespace Unboxville.Game;
+
+public enum AmbientMusicType
+{
+    Ambient_Music = 0,
+}

@@ -1,0 +1,107 @@
+namespace Unboxville.Game;
+
+/// <summary>
+/// Named integer events, and a queue of callbacks run on the main thread at the next frame update.
+/// The queue takes calls from any thread (ad SDK callbacks arrive outside the frame loop).
+/// </summary>
+public class EventManager : Behaviour
+{
+    static EventManager? m_Instance;
+    public static EventManager? Instance => m_Instance;
+
+    /// <summary>Safety net against a callback that queues itself forever: the rest waits a frame.</summary>
+    public const int MaxCallbacksPerFrame = 10000;
+
+    Dictionary<string, CustomEvent>? eventDictionary;
+    readonly Queue<Action> eventStack = new();
+    readonly object _gate = new();
+
+    static EventManager()
+    {
+        EngineHooks.Resetting += () => m_Instance = null;
+    }
+
+    protected override void Awake()
+    {
+        if (m_Instance != null && m_Instance != this)
+        {
+            Destroy(gameObject);
+            return;
+        }
+        m_Instance = this;
+        Init();
+    }
+
+    void Init()
+    {
+        eventDictionary ??= new Dictionary<string, CustomEvent>();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_Instance == (object)this) m_Instance = null;
+    }
+
+    public static void StartListening(string eventName, Action<int> listener)
+    {
+        var ins = m_Instance;
+        if (ins == null || ins.eventDictionary == null) return;
+        if (!ins.eventDictionary.TryGetValue(eventName, out var ev))
+        {
+            ev = new CustomEvent();
+            ins.eventDictionary.Add(eventName, ev);
+        }
+        ev.AddListener(listener);
+    }
+
+    public static void StopListening(string eventName, Action<int> listener)
+    {
+        var ins = m_Instance;
+        if (ins == null || ins.eventDictionary == null) return;
+        if (ins.eventDictionary.TryGetValue(eventName, out var ev)) ev.RemoveListener(listener);
+    }
+
+    public static void TriggerEvent(string eventName) => TriggerEvent(eventName, 0);
+
+    public static void TriggerEvent(string eventName, int value)
+    {
+        var ins = m_Instance;
+        if (ins == null || ins.eventDictionary == null) return;
+        if (ins.eventDictionary.TryGetValue(eventName, out var ev)) ev.Invoke(value);
+    }
+
+    /// <summary>Queues a callback for the next frame update; safe from any thread.</summary>
+    public static void AddEventNextFrame(Action call)
+    {
+        var ins = m_Instance;
+        if (ins == null)
+        {
+            Debug.LogError("EventManager.AddEventNextFrame: there is no EventManager in the loaded scenes; the callback is dropped.");
+            return;
+        }
+        lock (ins._gate) ins.eventStack.Enqueue(call);
+    }
+
+    /// <summary>Callbacks waiting for the next update.</summary>
+    public int PendingCount
+    {
+        get { lock (_gate) return eventStack.Count; }
+    }
+
+    protected override void Update()
+    {
+        if (m_Instance == null) return;
+        for (int run = 0; run < MaxCallbacksPerFrame; run++)
+        {
+            Action call;
+            lock (_gate)
+            {
+                if (eventStack.Count == 0) return;
+                call = eventStack.Dequeue();
+            }
+            try { call(); }
+            catch (Exception e) { Debug.LogError($"Next-frame callback {call.Method.Name} failed and was skipped: {e}"); }
+        }
+        Debug.LogWarning($"EventManager: more than {MaxCallbacksPerFrame} callbacks queued in one frame; the rest run next frame.");
+    }
+}

@@ -1,0 +1,40 @@
+namespace Unboxville.Game;
+
+/// <summary>The boot scene's start-up: save data, then the tutorial on a first run, else the city.</summary>
+public class FlowCodeInit : Behaviour
+{
+    /// <summary>Sets up the tweening library with its defaults (out-quad ease); the host wires it.</summary>
+    public static Action? InitTweening;
+
+    protected override void Awake()
+    {
+        // This is the boot scene: a later scene's AutoLoadSceneInit must not send the game back here.
+        AutoLoadSceneInit.isFirstLoadSceneInit = true;
+    }
+
+    protected override void Start()
+    {
+        Application.targetFrameRate = 60;
+        InitTweening?.Invoke();
+        DataManager.Ins.OnInit();
+
+        if (DataManager.Ins.myData.GetIsFirstTimePlayedGame())
+        {
+            HUDManager.Ins.SetActiveWrapHUD(false);
+            Loader.Load(Loader.Scene.Tutorial, () => TutUIManager.Ins.SetActiveWrapHUD(true));
+            return;
+        }
+        SetUpToLoadMainMenu();
+    }
+
+    /// <summary>Second half of the boot; also where the tutorial hands over when it ends.</summary>
+    public static void SetUpToLoadMainMenu()
+    {
+        MediationManager.Ins.OnInit();
+        GameManager.Ins.OnInit();
+        HUDManager.Ins.OnInit();
+        LoadingFirst.OnInit();
+        // Runs before the city has loaded: the load above has only started.
+        CheckValidPlaceController.OnInit();
+    }
+}

@@ -1,0 +1,144 @@
+using System.Globalization;
+using Unboxville.Engine;
+
+namespace Unboxville.App;
+
+/// <summary>Reads the command line into host options, with a one-line message for anything wrong.</summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        Usage: unboxville [options]
+               unboxville check-content
+               unboxville render-audio DIR
+
+        Options:
+          --headless          run without a window (null renderer and audio, fixed 1/60 s frames)
+          --frames N          stop after N frames
+          --seconds S         stop after S seconds (game time headless, real time windowed)
+          --data-dir DIR      keep the save, preferences and log in DIR
+          --seed N            make the run's randomness reproducible
+          --window WxH        window size in pixels (default 540x960)
+          --offline           report no internet connection
+          --test-mode         turn on the game's test aids (debug room loader)
+          --scene NAME        start in the named scene
+          --automation        read JSON commands on standard input, answer on standard output
+          --screenshot FILE   write the last frame as a PNG
+          --help              show this text
+
+        Subcommands:
+          check-content       validate the game's content files and exit
+          render-audio DIR    write every synthesised sound as a WAV file into DIR
+        """;
+
+    /// <summary>Options, or an error message (the caller prints it and exits with code 2).</summary>
+    public static (HostOptions? options, string? error) Parse(string[] args)
+    {
+        var o = new HostOptions();
+        bool commandSeen = false;
+        for (int i = 0; i < args.Length; i++)
+        {
+            var arg = args[i];
+            string? inline = null;
+            if (arg.StartsWith("--", StringComparison.Ordinal) && arg.IndexOf('=') is var eq and > 2)
+            {
+                inline = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+
+            // The value of an option: "--x=v" or the next argument, unless that is another option.
+            string? Value()
+            {
+                if (inline != null) return inline;
+                if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+                return null;
+            }
+
+            string? error = null;
+            switch (arg)
+            {
+                case "--help" or "-h": o.Command = HostCommand.Help; break;
+                case "--headless": error = Flag(inline, arg, ref o.Headless); break;
+                case "--offline": error = Flag(inline, arg, ref o.Offline); break;
+                case "--test-mode": error = Flag(inline, arg, ref o.TestMode); break;
+                case "--automation": error = Flag(inline, arg, ref o.Automation); break;
+                case "--frames":
+                {
+                    var v = Value();
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n)) error = $"--frames expects a whole number, got {Shown(v)}";
+                    else if (n < 1) error = $"--frames expects a whole number of 1 or more, got {Shown(v)}";
+                    else o.Frames = n;
+                    break;
+                }
+                case "--seconds":
+                {
+                    var v = Value();
+                    if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !float.IsFinite(s)) error = $"--seconds expects a number of seconds, got {Shown(v)}";
+                    else if (s <= 0f) error = $"--seconds expects a number of seconds above 0, got {Shown(v)}";
+                    else o.Seconds = s;
+                    break;
+                }
+                case "--seed":
+                {
+                    var v = Value();
+                    if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n)) error = $"--seed expects a whole number, got {Shown(v)}";
+                    else o.Seed = n;
+                    break;
+                }
+                case "--window":
+                {
+                    var v = Value();
+                    var parts = v?.Split('x', 'X');
+                    if (parts is not { Length: 2 }
+                        || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h))
+                        error = $"--window expects WIDTHxHEIGHT such as 540x960, got {Shown(v)}";
+                    else if (w < 64 || h < 64 || w > 16384 || h > 16384)
+                        error = $"--window expects each side between 64 and 16384 pixels, got {Shown(v)}";
+                    else { o.WindowWidth = w; o.WindowHeight = h; }
+                    break;
+                }
+                case "--data-dir": error = Text(Value(), "--data-dir expects a folder", ref o.DataDir); break;
+                case "--scene": error = Text(Value(), "--scene expects a scene name", ref o.Scene); break;
+                case "--screenshot": error = Text(Value(), "--screenshot expects a file name", ref o.ScreenshotPath); break;
+                case "check-content" or "render-audio" when !commandSeen:
+                    commandSeen = true;
+                    if (arg == "check-content") o.Command = HostCommand.CheckContent;
+                    else
+                    {
+                        o.Command = HostCommand.RenderAudio;
+                        if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal)) error = "render-audio expects an output folder";
+                        else o.CommandArgument = args[++i];
+                    }
+                    break;
+                default:
+                    error = arg.StartsWith('-')
+                        ? $"unknown option '{args[i]}' (see --help for the options)"
+                        : $"unknown command '{arg}' (see --help for the commands)";
+                    break;
+            }
+            if (error != null) return (null, error);
+        }
+
+        if (o.Command == HostCommand.Help) return (o, null);
+        if (o.Frames != null && o.Seconds != null) return (null, "give --frames or --seconds, not both");
+        if (o.Automation && (o.Frames != null || o.Seconds != null))
+            return (null, "--frames and --seconds do not apply with --automation (the commands step the game)");
+        return (o, null);
+    }
+
+    static string Shown(string? v) => v == null ? "nothing" : $"'{v}'";
+
+    static string? Flag(string? inline, string name, ref bool target)
+    {
+        if (inline != null) return $"{name} takes no value, got '{inline}'";
+        target = true;
+        return null;
+    }
+
+    static string? Text(string? v, string expectation, ref string? target)
+    {
+        if (string.IsNullOrWhiteSpace(v)) return $"{expectation}, got {Shown(v)}";
+        target = v;
+        return null;
+    }
+}

@@ -1,0 +1,147 @@
+using Unboxville.Game;
+
+namespace Unboxville.Game.Tests;
+
+public class SaveRecoveryTests : GameTest
+{
+    string BackupPath => SavePath + ".bak";
+
+    string[] KeptAside() => Directory.GetFiles(DataDir, "data.json.corrupt-*").OrderBy(f => f).ToArray();
+
+    /// <summary>Two saves: the file holds coin 888, its backup coin 777.</summary>
+    void TwoGoodSaves()
+    {
+        var dm = DataManager.Ins;
+        dm.OnInit();
+        dm.myData.SetIsFirstTimePlayedGame(false);
+        dm.myData.SetCoin(777);
+        dm.SaveDataToJson();
+        dm.myData.SetCoin(888);
+        dm.SaveDataToJson();
+    }
+
+    static string Damage(string kind, string good) => kind switch
+    {
+        "truncated" => good[..(good.Length / 2)],
+        "empty" => "",
+        "garbage" => "\u0001\u0002 not json at all {{{",
+        "coin as text" => good.Replace("\"coin\": 888", "\"coin\": \"lots\""),
+        "coin as fraction" => good.Replace("\"coin\": 888", "\"coin\": 888.5"),
+        "coin too big" => good.Replace("\"coin\": 888", "\"coin\": 99999999999"),
+        "flag as number" => good.Replace("\"isFirstTimePlayedGame\": false", "\"isFirstTimePlayedGame\": 0"),
+        "zones as object" => good.Replace("\"zoneDataList\": [", "\"zoneDataList\": {\"a\": [").Replace("]\n}", "]}\n}"),
+        "list holds null" => good.Replace("\"equipOwnerList\": []", "\"equipOwnerList\": [null]"),
+        "top level array" => "[" + good + "]",
+        _ => throw new ArgumentException(kind),
+    };
+
+    [Theory]
+    [InlineData("truncated")]
+    [InlineData("empty")]
+    [InlineData("garbage")]
+    [InlineData("coin as text")]
+    [InlineData("coin as fraction")]
+    [InlineData("coin too big")]
+    [InlineData("flag as number")]
+    [InlineData("zones as object")]
+    [InlineData("list holds null")]
+    [InlineData("top level array")]
+    public void DamagedFileIsKeptAsideAndTheBackupTakesOver(string kind)
+    {
+        TwoGoodSaves();
+        string damaged = Damage(kind, File.ReadAllText(SavePath).Replace("\r\n", "\n"));
+        File.WriteAllText(SavePath, damaged);
+        Logs.Clear();
+
+        DataManager.Ins.myData = new MyData();
+        DataManager.Ins.LoadDataFromJson();
+
+        Assert.Equal(777, DataManager.Ins.myData.GetCoin());
+        Assert.False(DataManager.Ins.myData.GetIsFirstTimePlayedGame());
+        var kept = Assert.Single(KeptAside());
+        Assert.Equal(damaged, File.ReadAllText(kept));
+        // The good state is on disk again, and the backup is still there.
+        Assert.Equal(777, SaveJson.Deserialize<MyData>(File.ReadAllText(SavePath)).GetCoin());
+        Assert.Equal(777, SaveJson.Deserialize<MyData>(File.ReadAllText(BackupPath)).GetCoin());
+        var error = Assert.Single(LogsAt(LogLevel.Error));
+        Assert.Contains(Path.GetFileName(kept), error);
+        Assert.Contains("backup", error);
+    }
+
+    [Fact]
+    public void WithoutABackupTheGameStartsFreshAndSavesAtOnce()
+    {
+        File.WriteAllText(SavePath, "{\"coin\": ");
+        DataManager.Ins.OnInit();
+
+        Assert.Equal(999, DataManager.Ins.myData.GetCoin());
+        Assert.True(DataManager.Ins.myData.GetIsFirstTimePlayedGame());
+        Assert.Equal("{\"coin\": ", File.ReadAllText(Assert.Single(KeptAside())));
+        Assert.Equal(999, SaveJson.Deserialize<MyData>(File.ReadAllText(SavePath)).GetCoin());
+        Assert.Contains("starting a new game", Assert.Single(LogsAt(LogLevel.Error)));
+    }
+
+    [Fact]
+    public void DamagedFileAndDamagedBackupAreBothKept()
+    {
+        TwoGoodSaves();
+        File.WriteAllText(SavePath, "garbage one");
+        File.WriteAllText(BackupPath, "garbage two");
+        DataManager.Ins.myData = new MyData();
+        DataManager.Ins.LoadDataFromJson();
+
+        Assert.Equal(999, DataManager.Ins.myData.GetCoin());
+        var kept = Directory.GetFiles(DataDir, "*corrupt-*").Select(File.ReadAllText).OrderBy(t => t).ToArray();
+        Assert.Equal(new[] { "garbage one", "garbage two" }, kept);
+
+        // The next save must not touch them.
+        DataManager.Ins.SaveDataToJson();
+        DataManager.Ins.SaveDataToJson();
+        Assert.Equal(2, Directory.GetFiles(DataDir, "*corrupt-*").Length);
+    }
+
+    [Fact]
+    public void AKeptFileNeverReplacesAnEarlierOne()
+    {
+        var fixedNow = new DateTime(2026, 12, 22, 23, 59, 59);
+        var oldNow = SaveFileStore.Now;
+        SaveFileStore.Now = () => fixedNow;
+        try
+        {
+            string first = SavePath + ".corrupt-20261222-235959";
+            File.WriteAllText(first, "earlier damage");
+            File.WriteAllText(SavePath, "new damage");
+            DataManager.Ins.OnInit();
+            File.WriteAllText(SavePath, "third damage");
+            DataManager.Ins.LoadDataFromJson();
+
+            Assert.Equal("earlier damage", File.ReadAllText(first));
+            Assert.Equal("new damage", File.ReadAllText(first + "-1"));
+            Assert.Equal("third damage", File.ReadAllText(first + "-2"));
+        }
+        finally { SaveFileStore.Now = oldNow; }
+    }
+
+    [Fact]
+    public void SaveReplacesAtomicallyAndKeepsThePreviousFile()
+    {
+        TwoGoodSaves();
+        Assert.Equal(888, SaveJson.Deserialize<MyData>(File.ReadAllText(SavePath)).GetCoin());
+        Assert.Equal(777, SaveJson.Deserialize<MyData>(File.ReadAllText(BackupPath)).GetCoin());
+        Assert.Empty(Directory.GetFiles(DataDir, "*.tmp"));
+    }
+
+    [Fact]
+    public void AFailedSaveIsReportedAndLeavesNoTemporaryFile()
+    {
+        // The save path is taken by a folder: the write cannot land.
+        Directory.CreateDirectory(SavePath);
+        var dm = DataManager.Ins;
+        dm.myData = new MyData();
+        dm.SaveDataToJson();
+
+        Assert.Contains(LogsAt(LogLevel.Error), l => l.Contains("Could not save"));
+        Assert.Empty(Directory.GetFiles(DataDir, "*.tmp"));
+        Assert.True(Directory.Exists(SavePath));
+    }
+}
