@@ -92,13 +92,13 @@ public class PackController : Behaviour
             fx.TF.position = p;
             var sprite = ObjectPooling.Ins.GetUnitPool<ComboSprite>(ObjectType.ComboSprite);
             sprite.TF.position = above;
-            sprite.OnInit();
+            sprite.AnimComboSprite();
             var text = ObjectPooling.Ins.GetUnitPool<ComboText3D>(ObjectType.CombText3D);
             text.TF.position = above;
-            text.OnInit(1);
+            text.AnimTextCombo(1);
             var diamond = ObjectPooling.Ins.GetUnitPool<DiamondReward>(ObjectType.DiamondReward);
             diamond.TF.position = above;
-            diamond.OnInit();
+            diamond.AnimDiamond();
             var data = DataManager.Ins.myData;
             data.SetDiamond(data.GetDiamond() + bonusDiamond);
             SoundManager.Ins.PlaySoundPrefabSFX2D(SFXType.Sound_Combo, 0, false);

@@ -26,6 +26,19 @@ public class TopUI : Behaviour
         UpdateAmounts();
     }
 
+    /// <summary>
+    /// Where the diamond counter is in the world, seen through the main camera at the depth of
+    /// <paramref name="near"/> (the flying diamond keeps its distance from the camera).
+    /// </summary>
+    public Vector3 GetDiamondHolderPosInWorldPos(Vector3 near)
+    {
+        var cam = Camera.main;
+        if (cam == null || diamondHolderTF == null) return near;
+        float depth = cam.WorldToScreenPoint(near).Z;
+        var p = diamondHolderTF.position;
+        return cam.ScreenToWorldPoint(new Vector3(p.X, p.Y, depth));
+    }
+
     /// <summary>The bar never counts by itself: it shows what the save data holds.</summary>
     public void UpdateAmounts()
     {
