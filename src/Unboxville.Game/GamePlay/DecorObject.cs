@@ -17,6 +17,11 @@ public class DecorObject : Behaviour, Interactable, IParentSurface
     [SerializeField] protected Material? alphaMat;
     [SerializeField] protected Texture2D? rootTexture;
     protected MeshRenderer? _meshRenderer;
+    // A model is several parts; the see-through look covers them all (not the decor stacked on top).
+    [NonSerialized] protected MeshRenderer[] _ownRenderers = Array.Empty<MeshRenderer>();
+    [NonSerialized] protected Material?[] _partRootMats = Array.Empty<Material?>();
+    [NonSerialized] protected Material?[] _partAlphaMats = Array.Empty<Material?>();
+    public const float SeeThroughAlpha = 0.45f;
     [NonSerialized] protected MaterialPropertyBlock propertyBlock = null!;
     protected bool isNormalMat = true;
     protected Camera? mainCamera;
@@ -53,6 +58,35 @@ public class DecorObject : Behaviour, Interactable, IParentSurface
         _collider = GetComponent<Collider>()!;
         _meshRenderer = GetComponentInChildren<MeshRenderer>(true);
         propertyBlock = new MaterialPropertyBlock();
+        CollectOwnRenderers();
+    }
+
+    /// <summary>The renderers of this object's own model, stopping at decor stacked on it.</summary>
+    void CollectOwnRenderers()
+    {
+        var list = new List<MeshRenderer>();
+        Collect(transform, list);
+        _ownRenderers = list.ToArray();
+        _partRootMats = new Material?[_ownRenderers.Length];
+        _partAlphaMats = new Material?[_ownRenderers.Length];
+        for (int i = 0; i < _ownRenderers.Length; i++)
+        {
+            var m = _ownRenderers[i].sharedMaterial;
+            _partRootMats[i] = rootMat ?? m;
+            _partAlphaMats[i] = alphaMat ?? (m == null ? null : Material.CreateTransparent(m.color, SeeThroughAlpha, m.name + " (see-through)"));
+        }
+    }
+
+    static void Collect(Transform t, List<MeshRenderer> list)
+    {
+        var r = t.GetComponent<MeshRenderer>();
+        if (r != null) list.Add(r);
+        for (int i = 0; i < t.childCount; i++)
+        {
+            var c = t.GetChild(i);
+            if (c.GetComponent<DecorObject>() != null) continue;
+            Collect(c, list);
+        }
     }
 
     protected override void Start()
@@ -487,18 +521,22 @@ public class DecorObject : Behaviour, Interactable, IParentSurface
 
     protected void ChangeAlphaMat()
     {
-        if (!isNormalMat || _meshRenderer == null) return;
+        if (!isNormalMat) return;
         isNormalMat = false;
-        if (alphaMat != null) _meshRenderer.material = alphaMat;
         propertyBlock.SetTexture("_MainTex", rootTexture);
-        _meshRenderer.SetPropertyBlock(propertyBlock);
+        for (int i = 0; i < _ownRenderers.Length; i++)
+        {
+            if (_partAlphaMats[i] != null) _ownRenderers[i].sharedMaterial = _partAlphaMats[i];
+            _ownRenderers[i].SetPropertyBlock(propertyBlock);
+        }
     }
 
     protected void ChangeRootMat()
     {
-        if (isNormalMat || _meshRenderer == null) return;
+        if (isNormalMat) return;
         isNormalMat = true;
-        if (rootMat != null) _meshRenderer.material = rootMat;
+        for (int i = 0; i < _ownRenderers.Length; i++)
+            if (_partRootMats[i] != null) _ownRenderers[i].sharedMaterial = _partRootMats[i];
     }
 
     public bool IsShowingNormalMaterial => isNormalMat;
