@@ -1,8 +1,9 @@
 namespace Unboxville.Game;
 
 /// <summary>
-/// The placement questions about where a decor object may go, and the layer masks the room code
-/// shares. The masks are plain layer bit masks, built from layer names by <see cref="GetMask"/>.
+/// The physics questions about where a decor object may go: on a surface, flat on a wall, clear of
+/// solids and other decor, inside a drawer, stackable, and what lies under its pivot. All static;
+/// the queries share preallocated result arrays and allocate nothing.
 /// </summary>
 public class CheckValidPlaceController : Behaviour
 {
@@ -13,20 +14,21 @@ public class CheckValidPlaceController : Behaviour
     public static int solidLayerMask;
     public static int wallLeftMask;
     public static int wallRightMask;
+    static int allButIgnoreRaycastMask = ~0;
 
-    /// <summary>
-    /// Layer name to index, -1 when unknown. Defaults to the project's layer table; the host points it
-    /// at the engine's layer registry once the project settings are loaded.
-    /// </summary>
-    public static Func<string, int> NameToLayer { get; set; } = DefaultNameToLayer;
+    static readonly Vector3[] groundDirs = { new(0, 0, 1), new(0, 0, -1), new(-1, 0, 0), new(1, 0, 0) };
+    static readonly Vector3[] wallLeftDirs = { new(0, 1, 0), new(0, -1, 0), new(-1, 0, 0), new(1, 0, 0) };
+    static readonly Vector3[] wallRightDirs = { new(0, 1, 0), new(0, -1, 0), new(0, 0, 1), new(0, 0, -1) };
 
-    static readonly string[] DefaultLayers =
-    {
-        "Default", "TransparentFX", "Ignore Raycast", "", "Water", "UI", "", "", "Drag", "Surface",
-        "Decor Objects", "Solid", "Wall Left", "Wall Right", "Player", "Trigger",
-    };
+    static readonly Collider?[] solidColliderArray = new Collider?[1];
+    static readonly Collider?[] decorColliderArray = new Collider?[5];
+    static readonly RaycastHit[] sweepHits = new RaycastHit[1];
 
-    static int DefaultNameToLayer(string name) => string.IsNullOrEmpty(name) ? -1 : Array.IndexOf(DefaultLayers, name);
+    const float Shrink = 0.01f;
+    const float ProbeHalf = 0.01f;
+
+    /// <summary>Layer name to index (-1 when unknown); the engine's layer table unless a test swaps it.</summary>
+    public static Func<string, int> NameToLayer { get; set; } = LayerMask.NameToLayer;
 
     /// <summary>The bit mask of the named layers; unknown names add nothing.</summary>
     public static int GetMask(params string[] layerNames)
@@ -49,5 +51,197 @@ public class CheckValidPlaceController : Behaviour
         solidLayerMask = GetMask(Const.LAYER_SOLID);
         wallLeftMask = GetMask(Const.LAYER_WALL_LEFT);
         wallRightMask = GetMask(Const.LAYER_WALL_RIGHT);
+        allButIgnoreRaycastMask = ~GetMask(Const.LAYER_IGNORE_RAYCAST);
     }
+
+    public static int GetDecorObjectMask() => decorObjectMask;
+    public static int GetDecorAndIgnoreMask() => decorAndIgnoreRayMask;
+    public static int GetSurfaceAndSolidMask() => surfaceAndSolidMask;
+
+    static bool Approx(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-10f;
+
+    // --- footprint probes ------------------------------------------------------------------
+
+    public static bool IsOnGround(Collider collider) => GroundProbes(collider.bounds.extents, collider.transform.position);
+
+    public static bool IsOnGround_Will(Collider collider, Vector3 posWill) => GroundProbes(collider.bounds.extents, posWill);
+
+    static bool GroundProbes(Vector3 e, Vector3 pivot)
+    {
+        foreach (var u in groundDirs)
+        {
+            float d = u.X != 0 ? e.X : e.Z;
+            var p = pivot + u * d;
+            if (!Physics.Linecast(p + Vector3Ex.Up * ProbeHalf, p + Vector3Ex.Down * ProbeHalf, out _, surfaceLayerMask, QueryTriggerInteraction.UseGlobal))
+                return false;
+        }
+        return true;
+    }
+
+    public static bool IsOnWallLeft(Collider collider)
+    {
+        var e = collider.bounds.extents;
+        var pivot = collider.transform.position;
+        foreach (var u in wallLeftDirs)
+        {
+            float d = u.X != 0 ? e.X : e.Y;
+            var p = pivot + u * d;
+            if (!Physics.Linecast(p + Vector3Ex.Back * ProbeHalf, p + Vector3Ex.Forward * ProbeHalf, out _, wallLeftMask, QueryTriggerInteraction.UseGlobal))
+                return false;
+        }
+        return true;
+    }
+
+    public static bool IsOnWallRight(Collider collider)
+    {
+        var e = collider.bounds.extents;
+        var pivot = collider.transform.position;
+        foreach (var u in wallRightDirs)
+        {
+            float d = u.Y != 0 ? e.Y : e.Z;
+            var p = pivot + u * d;
+            if (!Physics.Linecast(p + Vector3Ex.Left * ProbeHalf, p + Vector3Ex.Right * ProbeHalf, out _, wallRightMask, QueryTriggerInteraction.UseGlobal))
+                return false;
+        }
+        return true;
+    }
+
+    // --- solid overlap ----------------------------------------------------------------------
+
+    static Vector3 Shrunk(Vector3 e) => new(e.X - Shrink, e.Y - Shrink, e.Z - Shrink);
+
+    static bool AnySolid(Vector3 center, Vector3 half)
+    {
+        solidColliderArray[0] = null;
+        return Physics.OverlapBoxNonAlloc(center, half, solidColliderArray, Quaternion.Identity, solidLayerMask, QueryTriggerInteraction.UseGlobal) > 0;
+    }
+
+    static bool IsFirstCollideSolidObj(Collider collider)
+    {
+        var b = collider.bounds;
+        return AnySolid(b.center, Shrunk(b.extents));
+    }
+
+    public static bool IsFirstCollideSolidObj_Will(Collider collider, Vector3 posWill)
+    {
+        var e = collider.bounds.extents;
+        return AnySolid(posWill + new Vector3(0, e.Y, 0), Shrunk(e));
+    }
+
+    public static bool IsFirstCollideSolidObjWithStack(DecorObject selfDecor, int numberChild)
+    {
+        var col = selfDecor.GetCollider();
+        if (numberChild <= 0) return IsFirstCollideSolidObj(col);
+        var above = selfDecor.GetChildDecor();
+        if (above != null && above.IsObjPlaceOnlyOne()) return IsCollideSolidWithChildOnceOnTop(selfDecor);
+        var b = col.bounds;
+        var e = b.extents;
+        var center = b.center + new Vector3(0, e.Y * numberChild, 0);
+        var half = new Vector3(e.X - Shrink, e.Y * (numberChild + 1) - Shrink, e.Z - Shrink);
+        return AnySolid(center, half);
+    }
+
+    static bool IsCollideSolidWithChildOnceOnTop(DecorObject selfDecor)
+    {
+        var child = selfDecor.GetChildDecor()!;
+        var own = selfDecor.GetCollider().bounds.extents;
+        var cb = child.GetCollider().bounds;
+        // The object's own half-width stands in for both horizontal axes, as the game always measured it.
+        return AnySolid(cb.center, new Vector3(own.X, cb.extents.Y, own.X));
+    }
+
+    // --- decor overlap ----------------------------------------------------------------------
+
+    public static DecorObject? GetFirstCollideDecorObj(Collider collider)
+    {
+        var b = collider.bounds;
+        return NearestDecor(collider, b.center, Shrunk(b.extents), collider.transform.position);
+    }
+
+    public static DecorObject? GetFirstCollideDecorObj_Will(Collider collider, Vector3 posWill)
+    {
+        var e = collider.bounds.extents;
+        return NearestDecor(collider, posWill + new Vector3(0, e.Y, 0), Shrunk(e), posWill);
+    }
+
+    static DecorObject? NearestDecor(Collider self, Vector3 center, Vector3 half, Vector3 from)
+    {
+        Array.Clear(decorColliderArray);
+        Physics.OverlapBoxNonAlloc(center, half, decorColliderArray, Quaternion.Identity, decorObjectMask, QueryTriggerInteraction.UseGlobal);
+        Collider? kept = null;
+        float best = float.PositiveInfinity;
+        for (int i = 0; i < decorColliderArray.Length; i++)
+        {
+            var c = decorColliderArray[i];
+            if (c == null) continue;
+            if (c == self) return null;
+            float d = Vector3.Distance(c.transform.position, from);
+            if (d < best) { best = d; kept = c; }
+        }
+        return kept == null ? null : kept.GetComponent<DecorObject>();
+    }
+
+    // --- stacking blocks (true = blocked) ----------------------------------------------------
+
+    public static bool TryPutOnTop(DecorObject selfDecor, DecorObject collideDecorObject, int numberChild) =>
+        selfDecor.IsObjPlaceOnlyOne()
+            ? TryPutOnTopOnce(selfDecor, collideDecorObject)
+            : TryPutOnTopWhenCollideDecorSameSize(collideDecorObject, numberChild);
+
+    static bool TryPutOnTopOnce(DecorObject selfDecor, DecorObject collideDecorObject)
+    {
+        float h = 2f * selfDecor.GetCollider().bounds.extents.Z;
+        var te = collideDecorObject.GetCollider().bounds.extents;
+        var center = collideDecorObject.transform.position + new Vector3(0, h / 2f, 0);
+        return AnySolid(center, new Vector3(te.X - Shrink, h / 2f - Shrink, te.Z - Shrink));
+    }
+
+    static bool TryPutOnTopWhenCollideDecorSameSize(DecorObject collideDecorObject, int numberChild)
+    {
+        var b = collideDecorObject.GetCollider().bounds;
+        float distance = 2f * b.extents.Y * (numberChild + 1);
+        int n = Physics.BoxCastNonAlloc(b.center, Shrunk(b.extents), Vector3Ex.Up, sweepHits, Quaternion.Identity, distance, solidLayerMask, QueryTriggerInteraction.UseGlobal);
+        return n > 0;
+    }
+
+    public static bool TryPutOnTopInDrawer(DecorObject selfDecor, DecorObject collideDecorObject, int numberChild, float heightDrawer) =>
+        selfDecor.IsObjPlaceOnlyOne()
+            ? TryPutOnTopOnceInDrawer(selfDecor, collideDecorObject, heightDrawer)
+            : TryPutOnTopWhenCollideDecorSameSizeInDrawer(selfDecor, collideDecorObject, numberChild, heightDrawer);
+
+    static bool TryPutOnTopOnceInDrawer(DecorObject selfDecor, DecorObject collideDecorObject, float heightDrawer) =>
+        heightDrawer <= collideDecorObject.transform.position.Y + 2f * selfDecor.GetCollider().bounds.extents.Z;
+
+    static bool TryPutOnTopWhenCollideDecorSameSizeInDrawer(DecorObject selfDecor, DecorObject collideDecorObject, int numberChild, float heightDrawer)
+    {
+        var tb = collideDecorObject.GetCollider().bounds;
+        float own = selfDecor.GetCollider().bounds.extents.Y;
+        return heightDrawer <= tb.center.Y + tb.extents.Y + 2f * own * (numberChild + 1);
+    }
+
+    public static bool IsTooHeightOnDrawer(DecorObject selfDecor, float heightDrawer, int numberChild)
+    {
+        float ey = selfDecor.GetCollider().bounds.extents.Y;
+        float top = selfDecor.transform.position.Y;
+        var above = selfDecor.GetChildDecor();
+        if (numberChild <= 0) top += 2f * ey;
+        else if (above != null && above.IsObjPlaceOnlyOne()) top += 2f * above.GetCollider().bounds.extents.Y;
+        else top += 2f * ey * (numberChild + 1);
+        return top > heightDrawer;
+    }
+
+    // --- below the pivot ---------------------------------------------------------------------
+
+    static bool BelowHit(Transform transform, out RaycastHit hit)
+    {
+        var p = transform.position;
+        var up = transform.up;
+        return Physics.Linecast(p + up * ProbeHalf, p - up * ProbeHalf, out hit, allButIgnoreRaycastMask, QueryTriggerInteraction.UseGlobal);
+    }
+
+    public static ISurface? GetBelowSurface(Transform transform) =>
+        BelowHit(transform, out var hit) ? hit.collider.GetComponent<ISurface>() : null;
+
+    public static IParentSurface? GetBelowParentSurface(Transform transform) =>
+        BelowHit(transform, out var hit) ? hit.collider.GetComponent<IParentSurface>() : null;
 }

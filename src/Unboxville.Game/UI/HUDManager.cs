@@ -6,14 +6,24 @@ public class HUDManager : Singleton<HUDManager>
     public GameObject? wrapHUDGO;
     public TopUI? topUI;
     public MainMenuUI? mainMenuUI;
-    // The room and house screens; typed as their own classes once those screens exist.
-    public Behaviour? gamePlayUI;
+    public GamePlayUI? gamePlayUI;
+    // The house screen; typed as its own class once that screen exists.
     public Behaviour? houseUI;
     public GameObject? panelLoadingAdGO;
 
     public TopUI? GetTopUI() => topUI;
     public MainMenuUI? GetMainMenuUI() => mainMenuUI;
-    public Behaviour? GetGamePlayUI() => gamePlayUI;
+    public GamePlayUI? GetGamePlayUI() => gamePlayUI;
+    public GameObject? blackScreenShotPrefab;
+
+    /// <summary>The camera flash over the screen after a picture.</summary>
+    public void CreateBlackScreenShot()
+    {
+        if (blackScreenShotPrefab == null) return;
+        var flash = Instantiate(blackScreenShotPrefab, transform, false);
+        flash.SetActive(true);
+        flash.GetComponent<BlackScreenShot>()?.AnimBlink();
+    }
     public Behaviour? GetHouseUI() => houseUI;
 
     /// <summary>Everything hidden until the city has loaded.</summary>

@@ -1,0 +1,6 @@
+namespace Unboxville.Game;
+
+public interface ISurface
+{
+    SurfaceType GetSurface();
+}

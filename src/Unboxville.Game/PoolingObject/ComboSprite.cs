@@ -1,0 +1,27 @@
+namespace Unboxville.Game;
+
+/// <summary>
+/// The praise that pops over a combo decor. The praise "pictures" are drawn as bold world-space
+/// words (the game ships no bitmap art), one picked at random each time.
+/// </summary>
+public class ComboSprite : UnitPool
+{
+    [SerializeField] protected string[] comboSpriteArray = { "Great!", "Lovely!", "Perfect!", "Cute!", "Amazing!" };
+    [SerializeField] protected Color[] colorArray = { new(1f, 0.55f, 0.35f), new(0.95f, 0.45f, 0.7f), new(0.45f, 0.7f, 1f), new(0.55f, 0.8f, 0.4f) };
+    protected WorldText? _spriteRenderer;
+
+    protected override void Awake() => _spriteRenderer = GetComponentInChildren<WorldText>(true);
+
+    public void AnimComboSprite()
+    {
+        if (_spriteRenderer != null && comboSpriteArray.Length > 0)
+        {
+            _spriteRenderer.text = comboSpriteArray[Random.Range(0, comboSpriteArray.Length)];
+            if (colorArray.Length > 0) _spriteRenderer.color = colorArray[Random.Range(0, colorArray.Length)];
+        }
+        TF.localScale = Vector3.Zero;
+        TF.DOScale(new Vector3(1.4f, 1.4f, 1.4f), 0.5f)
+            .SetLink(gameObject)
+            .OnComplete(() => ObjectPooling.Ins.ReturnUnitPool(this, ObjectType.ComboSprite));
+    }
+}

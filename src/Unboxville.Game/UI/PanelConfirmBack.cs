@@ -1,0 +1,52 @@
+namespace Unboxville.Game;
+
+/// <summary>"Leave this room?" — yes returns to the city, no goes back to decorating.</summary>
+public class PanelConfirmBack : Panel
+{
+    [SerializeField] protected Button? yesBtn;
+    [SerializeField] protected Button? noBtn;
+
+    public event Action? OnBackToMainMenu;
+
+    protected override void Awake()
+    {
+        yesBtn?.onClick.AddListener(BackToMainMenu);
+        noBtn?.onClick.AddListener(HidePanel);
+    }
+
+    public override void ShowPanel()
+    {
+        base.ShowPanel();
+        if (popupRTF != null)
+        {
+            popupRTF.localScale = Vector3.Zero;
+            popupRTF.DOScale(Vector3.One, 0.2f);
+        }
+        GameManager.Ins.ChangeState(GameState.Pause);
+    }
+
+    protected override void HidePanel()
+    {
+        SoundManager.Ins.PlaySFX2D(SFXType.Button_Click, 0);
+        if (popupRTF == null)
+        {
+            base.HidePanel();
+            GameManager.Ins.ChangeState(GameState.GamePlay);
+            return;
+        }
+        popupRTF.localScale = Vector3.One;
+        popupRTF.DOScale(Vector3.Zero, 0.2f).OnComplete(() =>
+        {
+            base.HidePanel();
+            GameManager.Ins.ChangeState(GameState.GamePlay);
+        });
+    }
+
+    void BackToMainMenu()
+    {
+        base.HidePanel();
+        OnBackToMainMenu?.Invoke();
+        SoundManager.Ins.PlaySFX2D(SFXType.Button_Click, 0);
+        MediationManager.Ins.Try_HandleShow_InterAd_WithFakeLoading(null, null, null, InterstitialType.Back_Home_Process);
+    }
+}
