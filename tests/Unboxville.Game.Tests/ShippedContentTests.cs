@@ -18,6 +18,7 @@ public class ShippedContentTests : GameTest
     public void ShippedContentValidatesCleanly()
     {
         GameContent.RegisterValidators();
+        GameContent.RegisterAssets(ContentDir());
         var errors = ContentValidation.ValidateAll(ContentDir());
         Assert.True(errors.Count == 0, string.Join("\n", errors.Take(30)));
     }

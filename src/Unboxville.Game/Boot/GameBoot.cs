@@ -10,21 +10,32 @@ public static class GameBoot
     public static ContentLibrary? Prepare()
     {
         GameContent.RegisterValidators();
-        Physics.Install();
-        UI.Install();
-        Tweens.Init();
-        FlowCodeInit.InitTweening = Tweens.Init;
+        InstallSystems();
         var dir = ContentLibrary.FindContentDir();
         if (dir == null)
         {
             Debug.LogError("The content folder was not found next to the game or above the current folder");
             return null;
         }
+        GameContent.RegisterAssets(dir);
         var lib = ContentLibrary.Load(dir, logErrors: true);
         lib.Install();
         InstallAudio(dir);
         WireAutomation();
         return lib;
+    }
+
+    /// <summary>The engine systems every run needs; each install is idempotent.</summary>
+    public static void InstallSystems()
+    {
+        Physics.Install();
+        Renderer.Install();
+        AnimatorSystem.Install();
+        UI.Install();
+        Tweens.Init();
+        FlowCodeInit.InitTweening = Tweens.Init;
+        LoaderCallback.SetFill = (c, f) => { if (c is UIImage img) img.fillAmount = f; };
+        Panel.PlayButtonClick = () => SoundManager.Ins.PlaySFX2D(SFXType.Button_Click, 0);
     }
 
     public static void Boot(HostOptions options)
@@ -44,6 +55,7 @@ public static class GameBoot
             Console.Error.WriteLine("unboxville: the content folder was not found");
             return 2;
         }
+        GameContent.RegisterAssets(dir);
         var errors = ContentValidation.ValidateAll(dir);
         foreach (var e in errors) Console.Error.WriteLine(e);
         Console.WriteLine(errors.Count == 0 ? $"content OK ({dir})" : $"{errors.Count} content error(s) in {dir}");
@@ -84,6 +96,24 @@ public static class GameBoot
     static void WireAutomation()
     {
         AutomationWorld.ColliderBounds = go => go.GetComponent<Collider>()?.bounds;
+        AutomationWorld.ProjectToScreen = p =>
+        {
+            var cam = Camera.main;
+            if (cam == null) return null;
+            var s = cam.WorldToScreenPoint(p);
+            return new Vector2(s.X, s.Y);
+        };
+        AutomationWorld.RaycastScreen = screen =>
+        {
+            var cam = Camera.main;
+            if (cam == null) return null;
+            var ray = cam.ScreenPointToRay(screen);
+            int mask = ~LayerMask.GetMask("Ignore Raycast");
+            if (!Physics.Raycast(ray.origin, ray.direction, out var hit, float.PositiveInfinity, mask, QueryTriggerInteraction.Ignore)) return null;
+            return (hit.collider!.gameObject, hit.point);
+        };
+        AutomationWorld.VisibleUiElements = () => UIQuery.VisibleClickables().Select(e => (e.id, e.path, e.text, e.rect));
+        AutomationWorld.EnterScene = DebugRoomLoader.Enter;
         AutomationWorld.GameStateFields = () =>
         {
             var gm = SceneManager.FindObjectOfType<GameManager>();

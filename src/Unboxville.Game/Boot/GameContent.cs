@@ -13,6 +13,16 @@ public static class GameContent
         ContentLibrary.AddValidator(DefinitionCheck);
     }
 
+    /// <summary>Models, animator controllers and sprites, resolvable from content before it loads.</summary>
+    public static void RegisterAssets(string contentDir)
+    {
+        ModelLibrary.Load(Path.Combine(contentDir, "models"));
+        AnimatorLibrary.Load(Path.Combine(contentDir, "animators"));
+        ContentHooks.AttachModel = (go, name) => ModelLibrary.Instantiate(name, go.transform) != null ? null : $"unknown model '{name}'";
+        ContentLibrary.RegisterAssetResolver("animator", (name, _) => AnimatorLibrary.Get(name));
+        ContentLibrary.RegisterAssetResolver("sprite", (name, _) => UISprites.TryGet(name, out var sprite) ? sprite : null);
+    }
+
     static IEnumerable<ContentError> CheckDefinitions(ContentLibrary lib)
     {
         var zones = lib.GetDefinitions<ZoneArraySO>().FirstOrDefault();

@@ -245,7 +245,7 @@ public class DecorObject : Behaviour, Interactable, IParentSurface
         var ray = cam.ScreenPointToRay(lifted);
         if (Physics.Raycast(ray.origin, ray.direction, out var hit, RayLength, ableHitLayerMask, QueryTriggerInteraction.UseGlobal))
         {
-            var target = hit.transform.GetComponent<Interactable>();
+            var target = hit.transform!.GetComponent<Interactable>();
             if (target != null)
             {
                 if (!target.IsDecorObject() || target.IsDecorCanStack(decorType))
@@ -255,7 +255,7 @@ public class DecorObject : Behaviour, Interactable, IParentSurface
                 }
                 if (Physics.Raycast(ray.origin, ray.direction, out var hit2, RayLength, surfaceAndSolidLayerMask, QueryTriggerInteraction.UseGlobal))
                 {
-                    var behind = hit2.transform.GetComponent<Interactable>();
+                    var behind = hit2.transform!.GetComponent<Interactable>();
                     if (behind != null)
                     {
                         behind.HandleCollider(ray, hit2, this);
@@ -549,7 +549,7 @@ public class DecorObject : Behaviour, Interactable, IParentSurface
         var ray = cam.ScreenPointToRay(cam.WorldToScreenPoint(transform.position));
         if (Physics.Raycast(ray.origin, ray.direction, out var hit, RayLength, ableHitLayerMask, QueryTriggerInteraction.UseGlobal))
         {
-            var target = hit.transform.GetComponent<Interactable>();
+            var target = hit.transform!.GetComponent<Interactable>();
             target?.HandleCollider(ray, hit, this);
         }
         isHitSolidObject = false;

@@ -20,8 +20,8 @@ public class CheckValidPlaceController : Behaviour
     static readonly Vector3[] wallLeftDirs = { new(0, 1, 0), new(0, -1, 0), new(-1, 0, 0), new(1, 0, 0) };
     static readonly Vector3[] wallRightDirs = { new(0, 1, 0), new(0, -1, 0), new(0, 0, 1), new(0, 0, -1) };
 
-    static readonly Collider?[] solidColliderArray = new Collider?[1];
-    static readonly Collider?[] decorColliderArray = new Collider?[5];
+    static readonly Collider[] solidColliderArray = new Collider[1];
+    static readonly Collider[] decorColliderArray = new Collider[5];
     static readonly RaycastHit[] sweepHits = new RaycastHit[1];
 
     const float Shrink = 0.01f;
@@ -112,7 +112,7 @@ public class CheckValidPlaceController : Behaviour
 
     static bool AnySolid(Vector3 center, Vector3 half)
     {
-        solidColliderArray[0] = null;
+        solidColliderArray[0] = null!;
         return Physics.OverlapBoxNonAlloc(center, half, solidColliderArray, Quaternion.Identity, solidLayerMask, QueryTriggerInteraction.UseGlobal) > 0;
     }
 
@@ -240,8 +240,8 @@ public class CheckValidPlaceController : Behaviour
     }
 
     public static ISurface? GetBelowSurface(Transform transform) =>
-        BelowHit(transform, out var hit) ? hit.collider.GetComponent<ISurface>() : null;
+        BelowHit(transform, out var hit) ? hit.collider!.GetComponent<ISurface>() : null;
 
     public static IParentSurface? GetBelowParentSurface(Transform transform) =>
-        BelowHit(transform, out var hit) ? hit.collider.GetComponent<IParentSurface>() : null;
+        BelowHit(transform, out var hit) ? hit.collider!.GetComponent<IParentSurface>() : null;
 }

@@ -7,7 +7,7 @@ public class DragController : Behaviour
     protected bool isDragging;
     [SerializeField] protected float dragRadius = 1.2f;
     protected DecorObject? decorHit;
-    [NonSerialized] protected Collider?[] results = new Collider?[5];
+    [NonSerialized] protected Collider[] results = new Collider[5];
 
     public DecorObject? DecorHit => decorHit;
     public bool IsDragging => isDragging;

@@ -10,7 +10,7 @@ public class ScreenShotHelper : Singleton<ScreenShotHelper>
 {
     public const string AlbumFolder = "Album game";
 
-    [SerializeField] protected Image? outputImage;
+    [SerializeField] protected UIImage? outputImage;
     protected string folderPath = "";
     protected int sizeImage;
 
@@ -103,7 +103,7 @@ public class ScreenShotHelper : Singleton<ScreenShotHelper>
         return ok ? LoadSprite(path!) : null;
     }
 
-    protected void AssignSpriteCurrentZone(Image? image)
+    protected void AssignSpriteCurrentZone(UIImage? image)
     {
         if (image == null) return;
         image.sprite = GetSpriteCurrentZone();

@@ -34,7 +34,7 @@ public class TapController : Behaviour
                 var ray = cam.ScreenPointToRay(new Vector3(touch.position.X, touch.position.Y, 0));
                 if (Physics.Raycast(ray.origin, ray.direction, out var hit, float.PositiveInfinity, AllButIgnoreRaycast, QueryTriggerInteraction.UseGlobal))
                 {
-                    var tapable = hit.collider.GetComponent<ITapable>();
+                    var tapable = hit.collider!.GetComponent<ITapable>();
                     if (tapable != null)
                     {
                         hasTap = true;
