@@ -21,6 +21,11 @@ public class BootFlowTests : GameTest
     {
         foreach (var s in Enum.GetValues<Loader.Scene>().OrderBy(s => (int)s)) SceneManager.BuildList.Add(s.ToString());
         BootProbe.Sink = _trace.Add;
+        LayerMask.SetLayerNames(new[]
+        {
+            "Default", "TransparentFX", "Ignore Raycast", "", "Water", "UI", "", "", "Drag", "Surface",
+            "Decor Objects", "Solid", "Wall Left", "Wall Right", "Player", "Trigger",
+        });
         CheckValidPlaceController.decorObjectMask = 0;
         CheckValidPlaceController.wallLeftMask = 0;
 
@@ -82,6 +87,7 @@ public class BootFlowTests : GameTest
         BootProbe.Sink = null;
         LoaderCallback.SetFill = null;
         CheckValidPlaceController.NameToLayer = _oldNameToLayer;
+        LayerMask.ResetLayerNames();
         base.Dispose();
     }
 
