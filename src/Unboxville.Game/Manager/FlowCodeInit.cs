@@ -20,10 +20,12 @@ public class FlowCodeInit : Behaviour
 
         if (DataManager.Ins.myData.GetIsFirstTimePlayedGame())
         {
+            Debug.Log("Boot: first run, starting the tutorial");
             HUDManager.Ins.SetActiveWrapHUD(false);
             Loader.Load(Loader.Scene.Tutorial, () => TutUIManager.Ins.SetActiveWrapHUD(true));
             return;
         }
+        Debug.Log("Boot: returning player, opening the city (MainMenu)");
         SetUpToLoadMainMenu();
     }
 

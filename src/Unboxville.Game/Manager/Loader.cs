@@ -40,6 +40,7 @@ public static class Loader
 
     public static void Load(Scene targetScene, Action? OnLoadDone)
     {
+        Debug.Log($"Loading scene {targetScene}");
         Loader.targetScene = targetScene;
         Loader.OnLoadDone = OnLoadDone;
         _generation++;
