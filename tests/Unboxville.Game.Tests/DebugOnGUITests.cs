@@ -6,7 +6,7 @@ public class DebugOnGUITests : GameTest
 {
     [Theory]
     [InlineData(1f / 60f, "FPS: 60")]
-    [InlineData(0.4f, "FPS: 2")]      // 2.5 goes to the even neighbour
+    [InlineData(0.4f, "FPS: 2")]
     [InlineData(0.125f, "FPS: 8")]
     public void FrameRateLabelRoundsHalvesToEven(float delta, string expected) =>
         Assert.Equal(expected, DebugOnGUI.FpsText(delta));
