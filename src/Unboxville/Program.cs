@@ -24,6 +24,7 @@ public static class Program
             }
         }
         Unboxville.Game.DemoScenes.RegisterAll();
+        Unboxville.Game.ModelPreviewScenes.Register();
         Action start = () =>
         {
             if (o.Scene != null) SceneManager.LoadScene(o.Scene);
