@@ -3,7 +3,7 @@ using Unboxville.Engine;
 namespace Unboxville.Game;
 
 /// <summary>
-/// "ModelPreview" … "ModelPreview5": every content model laid out in labelled rows on a plank floor,
+/// "ModelPreview" … "ModelPreview7": every content model laid out in labelled rows on a plank floor,
 /// seen from the room camera's angle, to judge shapes, sizes and colours side by side.
 /// Rows run along the camera's right so that they read as lines on screen; the first row is nearest.
 /// </summary>
@@ -17,23 +17,31 @@ public static class ModelPreviewScenes
     {
         new[]
         {
-            new[] { "PlateRound", "PlateSquare", "Cake", "Donut", "Apple", "Croissant" },
-            new[] { "BookRed", "BookGreen", "StorageBox", "TowelFolded", "@BookStack", "@CakeOnPlate" },
-            new[] { "Tulip", "Sunflower", "Rose", "Daisy", "@FlowerInVase" },
-            new[] { "VaseTall", "VaseRound", "VaseBlue" },
+            new[] { "PlateRound", "PlateSquare", "@CakeOnPlate" },
+            new[] { "Cake", "Donut", "Apple", "Croissant" },
+            new[] { "Tulip", "Sunflower", "Rose", "Daisy" },
+            new[] { "VaseTall", "VaseRound", "VaseBlue", "@FlowerInVase" },
         },
         new[]
         {
-            new[] { "RugRound", "RugStripe", "CatBed", "FloorCushion" },
-            new[] { "PaintingLandscape", "PaintingPortrait", "WallClock", "Mirror", "Poster" },
-            new[] { "TeddyBear", "ToyCar", "Ball", "TableLamp", "DeskLamp" },
-            new[] { "PlantSmall", "Cactus", "Monstera" },
+            new[] { "BookRed", "BookGreen", "@BookStack" },
+            new[] { "StorageBox", "TowelFolded", "Ball" },
+            new[] { "TeddyBear", "ToyCar", "TableLamp", "DeskLamp" },
         },
         new[]
         {
-            new[] { "BoxFlap", "@BoxOpen", "DrawerBox", "@CabinetWithDrawer", "Nightstand" },
-            new[] { "WallShelf", "Bookcase", "KitchenCounter", "Desk" },
-            new[] { "Armchair", "Sofa", "Cabinet" },
+            new[] { "PaintingLandscape", "PaintingPortrait", "Poster" },
+            new[] { "WallClock", "Mirror", "CatBed" },
+            new[] { "RugRound", "RugStripe" },
+            new[] { "PlantSmall", "Cactus", "FloorCushion", "Monstera" },
+        },
+        new[]
+        {
+            new[] { "BoxFlap", "@BoxOpen", "DrawerBox" },
+            new[] { "@CabinetWithDrawer", "Cabinet", "Nightstand" },
+            new[] { "WallShelf", "Bookcase" },
+            new[] { "KitchenCounter", "Desk" },
+            new[] { "Armchair", "Sofa" },
             new[] { "BedSingle" },
         },
         new[]
@@ -42,10 +50,16 @@ public static class ModelPreviewScenes
         },
         new[]
         {
-            new[] { "Ride_Skateboard", "Ride_Scooter", "Ride_Bicycle", "Ride_RollerSkates", "Ride_Hoverboard" },
-            new[] { "Furniture_WoodenStool", "Furniture_PottedFern", "Furniture_RoundRug", "Furniture_FloorLamp", "Furniture_Beanbag" },
-            new[] { "Furniture_ToyChest", "Furniture_Armchair", "Furniture_WritingDesk", "Furniture_Telescope" },
-            new[] { "Furniture_Bookshelf", "Furniture_Hammock", "Furniture_BunkBed" },
+            new[] { "Ride_Skateboard", "Ride_RollerSkates", "Ride_Hoverboard" },
+            new[] { "Ride_Scooter", "Ride_Bicycle", "Furniture_WoodenStool" },
+            new[] { "Furniture_RoundRug", "Furniture_Beanbag", "Furniture_PottedFern" },
+        },
+        new[]
+        {
+            new[] { "Furniture_ToyChest", "Furniture_FloorLamp", "Furniture_Telescope" },
+            new[] { "Furniture_Armchair", "Furniture_WritingDesk" },
+            new[] { "Furniture_Bookshelf", "Furniture_Hammock" },
+            new[] { "Furniture_BunkBed" },
         },
     };
 
@@ -165,7 +179,7 @@ public static class ModelPreviewScenes
         go.transform.position = at;
         var t = go.AddComponent<WorldText>();
         t.text = text;
-        t.characterSize = 0.2f;
+        t.characterSize = 0.16f;
         t.color = new Color(1f, 0.98f, 0.94f);
     }
 
@@ -235,7 +249,7 @@ public static class ModelPreviewScenes
         Put("Skirting", root, new Vector3(0, 0, 4.96f), 0);
         Put("Skirting", root, new Vector3(4.96f, 0, 0), 90);
         Put("RugStripe", root, new Vector3(-0.5f, 0, -0.5f), 0);
-        Put("Sofa", root, new Vector3(-0.5f, 0, 2.4f), 180);
+        Put("Sofa", root, new Vector3(-0.5f, 0, 2.2f), 0);
         Put("BedSingle", root, new Vector3(3.6f, 0, 3.6f), 0);
         Put("Nightstand", root, new Vector3(2.2f, 0, 4.4f), 0);
         Put("TableLamp", root, new Vector3(2.2f, 0.75f, 4.4f), 0);
@@ -243,9 +257,9 @@ public static class ModelPreviewScenes
         Put("VaseRound", root, new Vector3(-3.9f, 1.2f, 4.6f), 0);
         Put("Daisy", root, new Vector3(-3.9f, 1.8f, 4.6f), 0);
         Put("BookRed", root, new Vector3(-3.2f, 0.12f, 4.55f), 90);
-        Put("Cabinet", root, new Vector3(4.2f, 0, -1.5f), -90);
+        Put("Cabinet", root, new Vector3(4.3f, 0, -1.5f), 90);
         Put("Monstera", root, new Vector3(4.3f, 0, -4.2f), 0);
-        Put("Armchair", root, new Vector3(-3.5f, 0, 0.2f), 90);
+        Put("Armchair", root, new Vector3(-3.6f, 0, 0.2f), -90);
         Put("FloorCushion", root, new Vector3(0.6f, 0, -2.2f), 0);
         Put("CatBed", root, new Vector3(-2.2f, 0, -3.2f), 0);
         Put("TeddyBear", root, new Vector3(0.6f, 0.24f, -2.2f), 20);
