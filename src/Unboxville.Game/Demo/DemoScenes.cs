@@ -7,6 +7,7 @@ public static partial class DemoScenes
     {
         RegisterShowcase();
         RegisterUIDemo();
+        ModelPreviewScenes.Register();
     }
 
     static partial void RegisterShowcase();
