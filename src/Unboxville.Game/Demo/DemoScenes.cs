@@ -7,8 +7,10 @@ public static partial class DemoScenes
     {
         RegisterShowcase();
         RegisterUIDemo();
+        RegisterBookDemo();
     }
 
     static partial void RegisterShowcase();
     static partial void RegisterUIDemo();
+    static partial void RegisterBookDemo();
 }

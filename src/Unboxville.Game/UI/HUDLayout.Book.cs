@@ -47,7 +47,7 @@ public static partial class HUDLayout
         frame.rectTransform.anchoredPosition = new Vector2(0, 150);
         frame.rectTransform.localRotation = QuaternionEx.Euler(0, 0, -2f);
         frame.raycastTarget = false;
-        photo = UI.CreateImage("Picture", page.transform, null, new Color(0.93f, 0.90f, 0.97f), new Vector2(700, 700));
+        photo = UI.CreateImage("Picture", page.transform, null, Color.white, new Vector2(700, 700));
         photo.rectTransform.anchoredPosition = new Vector2(0, 168);
         photo.rectTransform.localRotation = QuaternionEx.Euler(0, 0, -2f);
         photo.preserveAspect = true;
