@@ -8,8 +8,10 @@ public static partial class DemoScenes
         RegisterShowcase();
         RegisterUIDemo();
         ModelPreviewScenes.Register();
+        RegisterBookDemo();
     }
 
     static partial void RegisterShowcase();
     static partial void RegisterUIDemo();
+    static partial void RegisterBookDemo();
 }

@@ -1,20 +1,26 @@
 namespace Unboxville.Game;
 
 /// <summary>
-/// A pooled particle effect. The effect plays when the object is activated and, set to disable
-/// its object when it has finished, brings itself back to the pool through OnDisable.
+/// A pooled particle effect. The effect plays when the object is activated and, set to deactivate
+/// its object when it has finished (stop action), brings itself back to the pool through OnDisable.
 /// </summary>
 public class AutoDestroyPS : UnitPool
 {
     public ObjectType objectType;
 
-    /// <summary>The effect's particle system (looked up by type name, so the pool does not depend on the renderer).</summary>
-    [NonSerialized] public Component? ps;
+    [NonSerialized] public ParticleSystem? ps;
 
-    protected override void Awake()
+    protected override void Awake() => ps = GetComponent<ParticleSystem>();
+
+    protected override void OnEnable()
     {
-        foreach (var c in gameObject.components)
-            if (c.GetType().Name == "ParticleSystem") { ps = c; break; }
+        // The particle system plays by itself only on its first activation; a copy taken again
+        // from the pool (possibly cut short by ReturnAllPoolType) must start its burst anew.
+        if (ps != null && !ps.isEmitting)
+        {
+            ps.Clear();
+            ps.Play();
+        }
     }
 
     protected override void OnDisable()

@@ -3,7 +3,7 @@ namespace Unboxville.Game;
 /// <summary>The camera flash after a picture: full white-out fading away in 2 s.</summary>
 public class BlackScreenShot : Behaviour
 {
-    [SerializeField] protected CanvasGroup? canvasGroup;
+    [SerializeField] protected internal CanvasGroup? canvasGroup;
 
     public void AnimBlink()
     {

@@ -8,12 +8,12 @@ namespace Unboxville.Game;
 /// </summary>
 public class GamePlayUI : Behaviour
 {
-    [SerializeField] protected Button? backMainMenuUI;
-    [SerializeField] protected Button? finishBtn;
-    [SerializeField] protected PanelBook? panelBook;
-    [SerializeField] protected PanelConfirmBack? panelConfirmBack;
-    [SerializeField] protected PanelTutGamePlay? panelTutGamePlay;
-    [SerializeField] protected Text? hintText;
+    [SerializeField] protected internal Button? backMainMenuUI;
+    [SerializeField] protected internal Button? finishBtn;
+    [SerializeField] protected internal PanelBook? panelBook;
+    [SerializeField] protected internal PanelConfirmBack? panelConfirmBack;
+    [SerializeField] protected internal PanelTutGamePlay? panelTutGamePlay;
+    [SerializeField] protected internal Text? hintText;
     public const float timeCompleteAnimFinishBox = 1.5f;
 
     public static event Action? OnPressFinish;

@@ -5,13 +5,13 @@ namespace Unboxville.Game;
 /// <summary>The picture book: shows the photo of the finished room and pays the zone's bonus with ten flying coins.</summary>
 public class PanelBook : Behaviour
 {
-    [SerializeField] protected CanvasGroup? canvasGroup;
-    [SerializeField] protected RectTransform? pictureTF;
-    [SerializeField] protected Button? okBtn;
-    [SerializeField] protected Text? roomText;
-    [SerializeField] protected Text? coinBonusText;
-    [SerializeField] protected GameObject? wrapCoinBonusGO;
-    [SerializeField] protected RectTransform? coinImageRTF;
+    [SerializeField] protected internal CanvasGroup? canvasGroup;
+    [SerializeField] protected internal RectTransform? pictureTF;
+    [SerializeField] protected internal Button? okBtn;
+    [SerializeField] protected internal Text? roomText;
+    [SerializeField] protected internal Text? coinBonusText;
+    [SerializeField] protected internal GameObject? wrapCoinBonusGO;
+    [SerializeField] protected internal RectTransform? coinImageRTF;
     protected int getNumberZoneInRoomPlayed;
     public const float timeDelayRunActionCompleteAnimPicture = 0.5f;
 

@@ -3,8 +3,8 @@ namespace Unboxville.Game;
 /// <summary>"Leave this room?" — yes returns to the city, no goes back to decorating.</summary>
 public class PanelConfirmBack : Panel
 {
-    [SerializeField] protected Button? yesBtn;
-    [SerializeField] protected Button? noBtn;
+    [SerializeField] protected internal Button? yesBtn;
+    [SerializeField] protected internal Button? noBtn;
 
     public event Action? OnBackToMainMenu;
 

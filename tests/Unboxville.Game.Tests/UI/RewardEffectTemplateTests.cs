@@ -1,0 +1,70 @@
+using Unboxville.Game;
+
+namespace Unboxville.Game.Tests.UI;
+
+/// <summary>The pooled reward effects as the boot scene ships them.</summary>
+public class RewardEffectTemplateTests : GameTest
+{
+    readonly ObjectPooling _pool;
+
+    public RewardEffectTemplateTests()
+    {
+        Graphics.Backend = new NullRenderBackend(1080, 1920);
+        Renderer.Install();
+        Tweens.Init();
+        string dir = ContentDir();
+        GameContent.RegisterValidators();
+        GameContent.RegisterAssets(dir);
+        var lib = ContentLibrary.Load(dir);
+        lib.Install();
+        SceneManager.LoadScene("InitLoad");
+        Frames(1);
+        _pool = SceneManager.FindObjectOfType<ObjectPooling>()!;
+    }
+
+    static string ContentDir()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "content", "project.json"))) return Path.Combine(dir.FullName, "content");
+        throw new DirectoryNotFoundException("content/project.json not found above the test folder");
+    }
+
+    [Theory]
+    [InlineData(ObjectType.FX_Combo_Decor)]
+    [InlineData(ObjectType.FX_Combo_Decor_Run_One)]
+    [InlineData(ObjectType.FX_EatCoin)]
+    public void ASparkleBurstsReturnsItselfAndBurstsAgainWhenReused(ObjectType kind)
+    {
+        var fx = _pool.GetUnitPool<AutoDestroyPS>(kind);
+        Assert.Same(_pool.GetHolder(kind), fx.TF.parent);
+        Frames(2);
+        var ps = fx.GetComponent<ParticleSystem>()!;
+        Assert.True(ps.particleCount > 0);
+
+        Frames(120); // every sparkle has died out: the effect switched itself off and went home
+        Assert.False(fx.gameObject.activeSelf);
+        Assert.Same(fx, _pool.GetUnitPool<AutoDestroyPS>(kind));
+        Frames(2);
+        Assert.True(ps.particleCount > 0, "a reused effect must burst again");
+    }
+
+    [Fact]
+    public void TheRewardsComeOutOfThePoolAsTheirClasses()
+    {
+        var praise = _pool.GetUnitPool<ComboSprite>(ObjectType.ComboSprite);
+        praise.AnimComboSprite();
+        Assert.False(string.IsNullOrEmpty(praise.GetComponentInChildren<WorldText>()!.text));
+
+        var number = _pool.GetUnitPool<ComboText3D>(ObjectType.CombText3D);
+        number.AnimTextCombo(1);
+        Assert.Equal("+1", number.GetComponentInChildren<WorldText>()!.text);
+
+        var gem = _pool.GetUnitPool<DiamondReward>(ObjectType.DiamondReward);
+        Assert.NotEmpty(gem.GetComponentsInChildren<MeshRenderer>());
+        Assert.NotNull(_pool.GetUnitPool<UnitPool>(ObjectType.CoinReward));
+
+        var coin = _pool.GetUnitPoolUI(ObjectType.CoinUI);
+        Assert.NotNull(coin.GetComponent<UIImage>());
+        Assert.NotNull(Canvas.Of(coin.TF)); // drawn on the HUD's canvas
+    }
+}

@@ -1,0 +1,136 @@
+using Unboxville.Game;
+
+namespace Unboxville.Game.Tests.UI;
+
+public class RoomScreenTests : RoomScreenFixture
+{
+    [Theory]
+    [InlineData("Books go on the shelf.", true)]
+    [InlineData("", false)]
+    public void OpeningARoomShowsItsHintBackAndNoFinish(string hint, bool hintShown)
+    {
+        Data.myData.SetCountRoomEntered(3);
+        EnterRoom(MakeRoom(1, 4, hint));
+
+        Assert.True(Room.gameObject.activeSelf);
+        Assert.Equal(hintShown, Room.hintText!.gameObject.activeInHierarchy);
+        Assert.Equal(hintShown ? "*Hint: " + hint : "", Room.hintText.text);
+        Assert.True(CanClick(Room.backMainMenuUI));
+        Assert.False(Room.finishBtn!.gameObject.activeInHierarchy);
+        Assert.False(Book.gameObject.activeSelf);
+        Assert.Equal(GameState.GamePlay, Game.GetState());
+    }
+
+    [Theory]
+    [InlineData(0, true, 1)]
+    [InlineData(2, true, 3)]
+    [InlineData(3, false, 3)]
+    public void TheGuideShowsOnTheFirstThreeVisitsPausedForEightSeconds(int visitsBefore, bool guide, int visitsAfter)
+    {
+        Data.myData.SetCountRoomEntered(visitsBefore);
+        Data.SaveDataToJson();
+        EnterRoom(MakeRoom(1, 1));
+
+        var tut = Room.panelTutGamePlay!;
+        Assert.Equal(guide, tut.IsOpenPanel);
+        Assert.Equal(visitsAfter, Saved().GetProperty("countRoomEntered").GetInt32());
+        Assert.Equal(guide ? GameState.Pause : GameState.GamePlay, Game.GetState());
+        if (!guide) return;
+
+        Assert.False(CanClick(Room.backMainMenuUI)); // the guide covers the room screen
+        Seconds(7.5f);
+        Assert.True(tut.IsOpenPanel);
+        Assert.Equal(GameState.Pause, Game.GetState());
+        Seconds(1f);
+        Assert.False(tut.IsOpenPanel);
+        Assert.Equal(GameState.GamePlay, Game.GetState());
+        Assert.True(CanClick(Room.backMainMenuUI));
+    }
+
+    [Fact]
+    public void FourthVisitStaysAtThree()
+    {
+        for (int visit = 1; visit <= 4; visit++)
+        {
+            EnterRoom(MakeRoom(1, visit));
+            Assert.Equal(visit <= 3, Room.panelTutGamePlay!.IsOpenPanel);
+            Seconds(8.5f);
+        }
+        Assert.Equal(3, Data.myData.GetCountRoomEntered());
+        Assert.Equal(3, Saved().GetProperty("countRoomEntered").GetInt32());
+    }
+
+    [Fact]
+    public void FinishAppearsAfterTheLastBoxAndEndsTheLevel()
+    {
+        Data.myData.SetCountRoomEntered(3);
+        EnterRoom(MakeRoom(2, 1));
+        int pressed = 0;
+        Action onFinish = () => pressed++;
+        GamePlayUI.OnPressFinish += onFinish;
+        try
+        {
+            RaiseStatic(typeof(PackController), "OnOpenAllBoxes");
+            Seconds(1.4f);
+            Assert.False(Room.finishBtn!.gameObject.activeInHierarchy);
+            Seconds(0.2f);
+            Assert.True(CanClick(Room.finishBtn));
+
+            Click("Finish");
+            Assert.Equal(1, pressed);
+            Assert.Equal(GameState.Finish, Game.GetState());
+            Assert.False(Room.finishBtn.gameObject.activeSelf);
+            Assert.False(Room.backMainMenuUI!.gameObject.activeSelf);
+            Assert.True(Room.gameObject.activeSelf);
+        }
+        finally { GamePlayUI.OnPressFinish -= onFinish; }
+    }
+
+    [Fact]
+    public void ConfirmPanelPausesAndNoGoesBackToDecorating()
+    {
+        Data.myData.SetCountRoomEntered(3);
+        EnterRoom(MakeRoom(1, 2));
+        var confirm = Room.panelConfirmBack!;
+
+        Room.backMainMenuUI!.Press();
+        Assert.True(confirm.IsOpenPanel);
+        Assert.Equal(GameState.Pause, Game.GetState());
+        Seconds(0.3f);
+        Assert.False(CanClick(Room.backMainMenuUI)); // the dimmer swallows taps behind the popup
+
+        Click("No");
+        Seconds(0.1f);
+        Assert.True(confirm.IsOpenPanel); // still shrinking
+        Assert.Equal(GameState.Pause, Game.GetState());
+        Seconds(0.2f);
+        Assert.False(confirm.IsOpenPanel);
+        Assert.False(confirm.panelGO!.activeSelf);
+        Assert.Equal(GameState.GamePlay, Game.GetState());
+        Assert.True(CanClick(Room.backMainMenuUI));
+    }
+
+    [Fact]
+    public void YesLeavesForTheCityAndRecordsNothing()
+    {
+        Data.myData.SetCountRoomEntered(3);
+        int coins = Data.myData.GetCoin();
+        EnterRoom(MakeRoom(2, 3));
+
+        Room.backMainMenuUI!.Press();
+        Seconds(0.3f);
+        Click("Yes");
+        Assert.False(Room.panelConfirmBack!.IsOpenPanel);
+        Assert.Equal(GameState.Pause, Game.GetState()); // until the loading scene takes over
+        Assert.Null(Game.GetRoomSOJustEnter());
+
+        Seconds(1f);
+        Assert.Equal("MainMenu", SceneManager.GetActiveScene().name);
+        Assert.False(Room.gameObject.activeSelf);
+        Assert.True(Hud.mainMenuUI!.gameObject.activeSelf);
+        Assert.Equal(GameState.Home, Game.GetState());
+        Assert.Empty(SavedPlayedRooms(2));
+        Assert.Equal(coins, Saved().GetProperty("coin").GetInt32());
+        Assert.Null(Game.GetRoomSOFinishedPlay());
+    }
+}
