@@ -56,11 +56,17 @@ public partial interface IRenderBackend
     bool SupportsShadows { get; }
 
     void BeginShadowPass(in ShadowView view);
+    /// <summary>Uses the shadow map of an earlier frame again (nothing moved); false if there is none to keep.</summary>
+    bool KeepShadowMap();
     void DrawShadowCaster(Mesh mesh, in Matrix4x4 model);
+    /// <summary>Many copies of one mesh into the shadow map in one go.</summary>
+    void DrawShadowCasters(Mesh mesh, ReadOnlySpan<Matrix4x4> models);
     void EndShadowPass();
 
     void Begin3D(in RenderView view, in SceneLighting lighting);
     void DrawMesh(Mesh mesh, in Matrix4x4 model, in DrawSurface surface);
+    /// <summary>Many copies of one mesh with one look (GPU instancing where available).</summary>
+    void DrawMeshInstanced(Mesh mesh, ReadOnlySpan<Matrix4x4> models, in DrawSurface surface);
     void End3D();
 
     /// <summary>Text for world labels and the debug GUI, in window pixels from the top-left.</summary>

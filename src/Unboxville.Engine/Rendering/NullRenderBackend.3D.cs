@@ -14,7 +14,17 @@ public partial class NullRenderBackend
     public bool SupportsShadows => false;
 
     public void BeginShadowPass(in ShadowView view) { }
+    public bool KeepShadowMap() => false;
     public void DrawShadowCaster(Mesh mesh, in Matrix4x4 model) => ShadowCasterCount++;
+    public void DrawShadowCasters(Mesh mesh, ReadOnlySpan<Matrix4x4> models) => ShadowCasterCount += models.Length;
+    /// <summary>Calls of the instanced draw (each instance is also listed in <see cref="LastPass"/>).</summary>
+    public int InstancedCallCount { get; private set; }
+
+    public void DrawMeshInstanced(Mesh mesh, ReadOnlySpan<Matrix4x4> models, in DrawSurface surface)
+    {
+        InstancedCallCount++;
+        foreach (var m in models) { MeshDrawCount++; LastPass.Add((mesh, m, surface)); }
+    }
     public void EndShadowPass() { }
 
     public void Begin3D(in RenderView view, in SceneLighting lighting) { LastView = view; LastPass.Clear(); }

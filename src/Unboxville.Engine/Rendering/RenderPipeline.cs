@@ -35,6 +35,15 @@ public static class RenderPipeline
         }
     }
 
+    /// <summary>Draws that may share one instanced call: same mesh, same look.</summary>
+    readonly record struct BatchKey(Mesh mesh, Color color, Texture2D? texture, bool lit, bool receiveShadows, bool vertexColors, float rim, float emission);
+
+    static readonly Dictionary<BatchKey, int> GroupIndex = new();
+    static readonly Dictionary<Mesh, int> CasterIndex = new();
+    static int[] _groupHead = new int[64], _groupTail = new int[64], _next = new int[256];
+    static Matrix4x4[] _matrices = new Matrix4x4[256];
+    static readonly List<Renderer> _casters = new();
+
     static bool _installed;
     static DrawItem[] _opaque = new DrawItem[256], _transparent = new DrawItem[64];
     static int _opaqueCount, _transparentCount;
@@ -46,6 +55,19 @@ public static class RenderPipeline
     /// <summary>Meshes drawn and renderers skipped by culling in the last frame.</summary>
     public static int lastDrawCount { get; private set; }
     public static int lastCulledCount { get; private set; }
+    /// <summary>Backend draw calls of the last frame (after instancing).</summary>
+    public static int lastBatchCount { get; private set; }
+    /// <summary>
+    /// Group repeated meshes into instanced draws. Off by default: under raylib 5.5 on Mesa's
+    /// software GL the instanced lit draws come out wrong (missing or flat), and instancing did not
+    /// change the frame time there, which is bound by vertex work rather than by draw calls.
+    /// </summary>
+    public static bool instancing;
+    /// <summary>Keep the sun's shadow map while no caster, mesh or the light has changed (on by default).</summary>
+    public static bool cacheShadowMap = true;
+    /// <summary>True when the last frame drew its shadow map again (false: it reused the kept one).</summary>
+    public static bool lastShadowRedrawn { get; private set; }
+    static long _shadowSignature = long.MinValue;
 
     /// <summary>Registers the render systems with the frame loop; safe to call any number of times.</summary>
     public static void Install()
@@ -62,6 +84,7 @@ public static class RenderPipeline
 
     static void OnReset()
     {
+        _shadowSignature = long.MinValue;
         RenderList.Clear();
         Camera.Live.Clear();
         Light.Live.Clear();
@@ -89,7 +112,7 @@ public static class RenderPipeline
 
         var lighting = BuildLighting(out var sun);
         bool shadowDone = false;
-        int drawn = 0, culled = 0;
+        int drawn = 0, culled = 0, batches = 0;
         for (int ci = 0; ci < _cameras.Count; ci++)
         {
             var cam = _cameras[ci];
@@ -110,8 +133,9 @@ public static class RenderPipeline
             lighting.shadows = lighting.shadows && shadowDone;
 
             backend.Begin3D(view, lighting);
-            for (int i = 0; i < _opaqueCount; i++) backend.DrawMesh(_opaque[i].mesh, _opaque[i].model, _opaque[i].surface);
+            batches += DrawOpaque(backend);
             for (int i = 0; i < _transparentCount; i++) backend.DrawMesh(_transparent[i].mesh, _transparent[i].model, _transparent[i].surface);
+            batches += _transparentCount;
             backend.End3D();
             drawn += _opaqueCount + _transparentCount;
             WorldText.DrawAll(cam, backend);
@@ -120,6 +144,55 @@ public static class RenderPipeline
         Array.Clear(_transparent, 0, _transparentCount);
         lastDrawCount = drawn;
         lastCulledCount = culled;
+        lastBatchCount = batches;
+    }
+
+    /// <summary>
+    /// Opaque draws in groups of the same mesh and look. Groups go in the order of their nearest
+    /// member and members front to back, so the order stays close to front-to-back.
+    /// </summary>
+    static int DrawOpaque(IRenderBackend backend)
+    {
+        if (!instancing)
+        {
+            for (int i = 0; i < _opaqueCount; i++) backend.DrawMesh(_opaque[i].mesh, _opaque[i].model, _opaque[i].surface);
+            return _opaqueCount;
+        }
+        GroupIndex.Clear();
+        int groups = 0;
+        if (_next.Length < _opaqueCount) _next = new int[Math.Max(_opaqueCount, _next.Length * 2)];
+        for (int i = 0; i < _opaqueCount; i++)
+        {
+            ref var it = ref _opaque[i];
+            var s = it.surface;
+            var key = new BatchKey(it.mesh, s.color, s.texture, s.lit, s.receiveShadows, s.vertexColors, s.rim, s.emission);
+            _next[i] = -1;
+            if (GroupIndex.TryGetValue(key, out int g)) { _next[_groupTail[g]] = i; _groupTail[g] = i; continue; }
+            if (groups == _groupHead.Length) { Array.Resize(ref _groupHead, groups * 2); Array.Resize(ref _groupTail, groups * 2); }
+            GroupIndex[key] = groups;
+            _groupHead[groups] = _groupTail[groups] = i;
+            groups++;
+        }
+        for (int g = 0; g < groups; g++)
+        {
+            int n = 0;
+            for (int i = _groupHead[g]; i >= 0; i = _next[i])
+            {
+                if (n == _matrices.Length) Array.Resize(ref _matrices, n * 2);
+                _matrices[n++] = _opaque[i].model;
+            }
+            ref var first = ref _opaque[_groupHead[g]];
+            if (n == 1) backend.DrawMesh(first.mesh, first.model, first.surface);
+            else backend.DrawMeshInstanced(first.mesh, new ReadOnlySpan<Matrix4x4>(_matrices, 0, n), first.surface);
+        }
+        return groups;
+    }
+
+    static long Signature(in ShadowView v)
+    {
+        var h = new HashCode();
+        h.Add(v.worldToLight); h.Add(v.halfWidth); h.Add(v.halfHeight); h.Add(v.far); h.Add(RenderList.Items.Count);
+        return h.ToHashCode();
     }
 
     static SceneLighting BuildLighting(out Light? sun)
@@ -230,8 +303,22 @@ public static class RenderPipeline
             resolution = 2048,
             soft = sun.shadows == LightShadows.Soft,
         };
-        backend.BeginShadowPass(view);
         var items = RenderList.Items;
+        long sig = Signature(view);
+        for (int i = 0; i < items.Count; i++)
+        {
+            var r = items[i];
+            if (!r.castShadows || r.DrawMesh is not { } m) continue;
+            sig = sig * 31 + r.InstanceId * 7919L + r.transform.version * 131L + m.version;
+        }
+        if (cacheShadowMap && sig == _shadowSignature && backend.KeepShadowMap()) { lastShadowRedrawn = false; return true; }
+        _shadowSignature = sig;
+        lastShadowRedrawn = true;
+        backend.BeginShadowPass(view);
+        CasterIndex.Clear();
+        int groups = 0, count = 0;
+        if (_next.Length < items.Count) _next = new int[Math.Max(items.Count, _next.Length * 2)];
+        _casters.Clear();
         for (int i = 0; i < items.Count; i++)
         {
             var r = items[i];
@@ -239,8 +326,28 @@ public static class RenderPipeline
             var mesh = r.DrawMesh;
             if (mesh == null || mesh.vertexCount == 0) continue;
             if (r.sharedMaterial is { transparent: true }) continue;
-            backend.DrawShadowCaster(mesh, r.DrawMatrix);
+            int idx = count++;
+            _casters.Add(r);
+            _next[idx] = -1;
+            if (CasterIndex.TryGetValue(mesh, out int g)) { _next[_groupTail[g]] = idx; _groupTail[g] = idx; continue; }
+            if (groups == _groupHead.Length) { Array.Resize(ref _groupHead, groups * 2); Array.Resize(ref _groupTail, groups * 2); }
+            CasterIndex[mesh] = groups;
+            _groupHead[groups] = _groupTail[groups] = idx;
+            groups++;
         }
+        for (int g = 0; g < groups; g++)
+        {
+            int n = 0;
+            for (int i = _groupHead[g]; i >= 0; i = _next[i])
+            {
+                if (n == _matrices.Length) Array.Resize(ref _matrices, n * 2);
+                _matrices[n++] = _casters[i].DrawMatrix;
+            }
+            var mesh = _casters[_groupHead[g]].DrawMesh!;
+            if (n == 1 || !instancing) for (int k = 0; k < n; k++) backend.DrawShadowCaster(mesh, _matrices[k]);
+            else backend.DrawShadowCasters(mesh, new ReadOnlySpan<Matrix4x4>(_matrices, 0, n));
+        }
+        _casters.Clear();
         backend.EndShadowPass();
         return true;
     }

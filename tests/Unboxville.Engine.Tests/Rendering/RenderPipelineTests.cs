@@ -95,6 +95,27 @@ public class RenderPipelineTests : EngineTest
         Assert.Single(_backend.LastPass);
     }
 
+    [Fact]
+    public void With_instancing_copies_of_one_mesh_and_look_share_a_call_and_groups_keep_near_first()
+    {
+        RenderPipeline.instancing = true;
+        try
+        {
+            LookAlongZ();
+            var mesh = Primitives.Box(Vector3.One);
+            var red = new Material(Color.red);
+            var blue = new Material(Color.blue);
+            void Put(float z, Material m) { var go = new GameObject("C"); go.transform.position = new Vector3(0, 0, z); MeshRenderer.Attach(go, mesh, m); }
+            Put(8, red); Put(3, blue); Put(5, red); Put(9, blue);
+            Frames(1);
+            Assert.Equal(2, _backend.InstancedCallCount);
+            Assert.Equal(2, RenderPipeline.lastBatchCount);
+            // Blue's nearest is at 3, so blue goes first; each group front to back.
+            Assert.Equal(new float[] { 3, 9, 5, 8 }, _backend.LastPass.Select(p => p.model.M43));
+        }
+        finally { RenderPipeline.instancing = false; }
+    }
+
     sealed class Hud : Behaviour
     {
         protected internal override void OnGUI() => DebugGUI.Label(new Rect(10, 10, 300, 40), "fps 60", Color.white, 18);

@@ -14,6 +14,8 @@ public static class ModelLibrary
     static readonly Dictionary<string, ModelPart[]> Models = new(StringComparer.Ordinal);
     static readonly Dictionary<string, Material> MaterialCache = new();
     static readonly Dictionary<string, Mesh> MeshCache = new();
+    // Copies of a model share their merged meshes, so the renderer can draw them in one instanced call.
+    static readonly Dictionary<string, Mesh> MergedCache = new();
 
     public static IReadOnlyCollection<string> names => Models.Keys;
     public static bool Has(string name) => Models.ContainsKey(name);
@@ -42,7 +44,11 @@ public static class ModelLibrary
     /// <summary>Adds a model from JSON text (tests, code-made models). Throws FormatException with the part's path.</summary>
     public static void LoadFromJson(string name, string json) => Register(name, Parse(json, name));
 
-    static void Register(string name, ModelPart[] parts) => Models[name] = parts;
+    static void Register(string name, ModelPart[] parts)
+    {
+        Models[name] = parts;
+        foreach (var k in MergedCache.Keys.Where(k => k.StartsWith(name + "/", StringComparison.Ordinal)).ToList()) MergedCache.Remove(k);
+    }
 
     /// <summary>The content/&lt;sub&gt; folder next to the program or above the working folder, or null.</summary>
     public static string? FindContentDirectory(string sub)
@@ -73,23 +79,25 @@ public static class ModelLibrary
         if (!Models.TryGetValue(name, out var parts)) { Debug.LogError($"Unknown model '{name}'"); return null; }
         var root = new GameObject(name);
         if (parent != null) root.transform.SetParent(parent, false);
-        BuildGroup(root.transform, parts);
+        BuildGroup(root.transform, parts, name + "/");
         return root;
     }
 
-    static void BuildGroup(Transform owner, ModelPart[] parts)
+    static void BuildGroup(Transform owner, ModelPart[] parts, string cachePrefix)
     {
         var merged = new Dictionary<string, (MeshBuilder b, ModelPart look)>();
-        foreach (var p in parts) Collect(owner, p, Matrix4x4.Identity, merged);
+        foreach (var p in parts) Collect(owner, p, Matrix4x4.Identity, merged, cachePrefix);
         foreach (var (key, (b, look)) in merged)
         {
             var go = new GameObject("Mesh " + look.colorText);
             go.transform.SetParent(owner, false);
-            MeshRenderer.Attach(go, b.ToMesh(owner.name + " " + look.colorText), MaterialFor(look));
+            var cacheKey = cachePrefix + "|" + key;
+            if (!MergedCache.TryGetValue(cacheKey, out var mesh)) MergedCache[cacheKey] = mesh = b.ToMesh(owner.name + " " + look.colorText);
+            MeshRenderer.Attach(go, mesh, MaterialFor(look));
         }
     }
 
-    static void Collect(Transform owner, ModelPart p, Matrix4x4 parentMatrix, Dictionary<string, (MeshBuilder, ModelPart)> merged)
+    static void Collect(Transform owner, ModelPart p, Matrix4x4 parentMatrix, Dictionary<string, (MeshBuilder, ModelPart)> merged, string cachePrefix)
     {
         var local = Matrix4x4.CreateScale(p.scale) * Matrix4x4.CreateFromQuaternion(QuaternionEx.Euler(p.rotation)) * Matrix4x4.CreateTranslation(p.position);
         if (p.name != null || p.children.Length > 0)
@@ -105,7 +113,7 @@ public static class ModelLibrary
                 var mesh = MeshFor(p);
                 MeshRenderer.Attach(go, mesh, MaterialFor(p));
             }
-            if (p.children.Length > 0) BuildGroup(go.transform, p.children);
+            if (p.children.Length > 0) BuildGroup(go.transform, p.children, cachePrefix + go.name + "/");
             return;
         }
         if (p.primitive == null) return;

@@ -13,10 +13,36 @@ public partial class RaylibRenderBackend
 {
     sealed class GpuMesh { public Raylib_cs.Mesh mesh; }
 
-    bool _gpuReady, _shadowReady, _shadowsThisPass;
+    /// <summary>A lit program and the uniform locations the pass sets.</summary>
+    sealed class LitProgram
+    {
+        public Shader shader;
+        public Raylib_cs.Material material;
+        public int sunDir, sunColor, sky, ground, rim, lightParams, surface, viewDir, camPos, ortho, lightVP, shadowTexel;
+
+        public unsafe LitProgram(Shader s, bool instanced)
+        {
+            shader = s;
+            sunDir = RL.GetShaderLocation(s, "sunDir"); sunColor = RL.GetShaderLocation(s, "sunColor");
+            sky = RL.GetShaderLocation(s, "skyColor"); ground = RL.GetShaderLocation(s, "groundColor");
+            rim = RL.GetShaderLocation(s, "rimColor"); lightParams = RL.GetShaderLocation(s, "lightParams");
+            surface = RL.GetShaderLocation(s, "surface"); viewDir = RL.GetShaderLocation(s, "viewDir");
+            camPos = RL.GetShaderLocation(s, "camPos"); ortho = RL.GetShaderLocation(s, "orthoView");
+            lightVP = RL.GetShaderLocation(s, "lightVP"); shadowTexel = RL.GetShaderLocation(s, "shadowTexel");
+            if (instanced) s.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(s, "instanceTransform");
+            material = RL.LoadMaterialDefault();
+            material.Shader = s;
+        }
+
+        public void Vec3(int loc, Vector3 v) { if (loc >= 0) RL.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec3); }
+        public void Vec4(int loc, Vector4 v) { if (loc >= 0) RL.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec4); }
+    }
+
+    bool _gpuReady, _shadowReady, _shadowsThisPass, _instancing;
     Shader _lit, _depth;
-    Raylib_cs.Material _litMat, _depthMat;
-    int _locSunDir, _locSunColor, _locSky, _locGround, _locRim, _locLightParams, _locSurface, _locViewDir, _locCamPos, _locOrtho, _locLightVP, _locShadowTexel;
+    LitProgram? _litProg, _litInstProg;
+    Raylib_cs.Material _depthMat, _depthInstMat;
+    Matrix4x4[] _instanceBuffer = new Matrix4x4[64];
     uint _shadowFbo, _shadowDepth;
     int _shadowSize;
     Matrix4x4 _lightVP = Matrix4x4.Identity;
@@ -26,10 +52,11 @@ public partial class RaylibRenderBackend
     static bool _warnedBigMesh;
 
     public bool SupportsShadows => EnsureGpu() && EnsureShadowTarget(1024);
+    public bool SupportsInstancing => EnsureGpu() && _instancing;
 
     unsafe bool EnsureGpu()
     {
-        if (_gpuReady) return _lit.Id != 0;
+        if (_gpuReady) return _litProg != null;
         _gpuReady = true;
         _lit = RL.LoadShaderFromMemory(RaylibShaders.LitVertex, RaylibShaders.LitFragment);
         _depth = RL.LoadShaderFromMemory(RaylibShaders.DepthVertex, RaylibShaders.DepthFragment);
@@ -38,22 +65,20 @@ public partial class RaylibRenderBackend
             Debug.LogError("The lit shader did not compile; 3D drawing uses raylib's default shader");
             _lit = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         }
-        _locSunDir = RL.GetShaderLocation(_lit, "sunDir");
-        _locSunColor = RL.GetShaderLocation(_lit, "sunColor");
-        _locSky = RL.GetShaderLocation(_lit, "skyColor");
-        _locGround = RL.GetShaderLocation(_lit, "groundColor");
-        _locRim = RL.GetShaderLocation(_lit, "rimColor");
-        _locLightParams = RL.GetShaderLocation(_lit, "lightParams");
-        _locSurface = RL.GetShaderLocation(_lit, "surface");
-        _locViewDir = RL.GetShaderLocation(_lit, "viewDir");
-        _locCamPos = RL.GetShaderLocation(_lit, "camPos");
-        _locOrtho = RL.GetShaderLocation(_lit, "orthoView");
-        _locLightVP = RL.GetShaderLocation(_lit, "lightVP");
-        _locShadowTexel = RL.GetShaderLocation(_lit, "shadowTexel");
-        _litMat = RL.LoadMaterialDefault();
-        _litMat.Shader = _lit;
+        _litProg = new LitProgram(_lit, false);
         _depthMat = RL.LoadMaterialDefault();
         _depthMat.Shader = _depth;
+        // Instancing turns hundreds of draws of the same piece into one; software GL pays per draw.
+        var litInst = RL.LoadShaderFromMemory(RaylibShaders.Instanced(RaylibShaders.LitVertex), RaylibShaders.LitFragment);
+        var depthInst = RL.LoadShaderFromMemory(RaylibShaders.Instanced(RaylibShaders.DepthVertex), RaylibShaders.DepthFragment);
+        _instancing = litInst.Id != 0 && litInst.Id != Rlgl.GetShaderIdDefault() && depthInst.Id != 0 && depthInst.Id != Rlgl.GetShaderIdDefault();
+        if (_instancing)
+        {
+            _litInstProg = new LitProgram(litInst, true);
+            depthInst.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(depthInst, "instanceTransform");
+            _depthInstMat = RL.LoadMaterialDefault();
+            _depthInstMat.Shader = depthInst;
+        }
         return true;
     }
 
@@ -130,6 +155,15 @@ public partial class RaylibRenderBackend
         _shadowsThisPass = true;
     }
 
+    bool _shadowValid;
+
+    public bool KeepShadowMap()
+    {
+        if (!_shadowValid || _shadowFbo == 0) return false;
+        _shadowsThisPass = true;
+        return true;
+    }
+
     public void DrawShadowCaster(Mesh mesh, in Matrix4x4 model)
     {
         if (_shadowFbo == 0) return;
@@ -148,6 +182,7 @@ public partial class RaylibRenderBackend
         Rlgl.SetMatrixModelView(_savedModelview);
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();
+        _shadowValid = true;
     }
 
     // --- lit pass ----------------------------------------------------------------------------
@@ -196,30 +231,83 @@ public partial class RaylibRenderBackend
         Rlgl.SetCullFace(0); // mirrored view: the engine's front faces arrive clockwise
 
         bool shadows = lighting.shadows && _shadowsThisPass && _shadowFbo != 0;
-        SetVec3(_locSunDir, lighting.sunDirection);
-        SetVec3(_locSunColor, Rgb(lighting.sunColor) * lighting.sunIntensity);
-        SetVec3(_locSky, Rgb(lighting.skyColor));
-        SetVec3(_locGround, Rgb(lighting.groundColor));
-        SetVec3(_locRim, Rgb(lighting.rimColor));
-        SetVec4(_locLightParams, new Vector4(lighting.ambientIntensity, lighting.rimStrength, lighting.shadowStrength, shadows ? 1 : 0));
-        SetVec3(_locViewDir, view.forward);
-        SetVec3(_locCamPos, view.position);
-        RL.SetShaderValue(_lit, _locOrtho, view.orthographic ? 1f : 0f, ShaderUniformDataType.Float);
-        RL.SetShaderValueMatrix(_lit, _locLightVP, ToRaylib(_lightVP));
-        var texel = _shadowSize > 0 ? new Vector2(1f / _shadowSize) : Vector2.Zero;
-        RL.SetShaderValue(_lit, _locShadowTexel, texel, ShaderUniformDataType.Vec2);
-        _litMat.Maps[1].Texture = shadows
+        var shadowTex = shadows
             ? new Raylib_cs.Texture2D { Id = _shadowDepth, Width = _shadowSize, Height = _shadowSize, Mipmaps = 1, Format = PixelFormat.UncompressedR32 }
             : WhiteTexture;
+        foreach (var prog in new[] { _litProg, _litInstProg })
+        {
+            if (prog == null) continue;
+            prog.Vec3(prog.sunDir, lighting.sunDirection);
+            prog.Vec3(prog.sunColor, Rgb(lighting.sunColor) * lighting.sunIntensity);
+            prog.Vec3(prog.sky, Rgb(lighting.skyColor));
+            prog.Vec3(prog.ground, Rgb(lighting.groundColor));
+            prog.Vec3(prog.rim, Rgb(lighting.rimColor));
+            prog.Vec4(prog.lightParams, new Vector4(lighting.ambientIntensity, lighting.rimStrength, lighting.shadowStrength, shadows ? 1 : 0));
+            prog.Vec3(prog.viewDir, view.forward);
+            prog.Vec3(prog.camPos, view.position);
+            if (prog.ortho >= 0) RL.SetShaderValue(prog.shader, prog.ortho, view.orthographic ? 1f : 0f, ShaderUniformDataType.Float);
+            if (prog.lightVP >= 0) RL.SetShaderValueMatrix(prog.shader, prog.lightVP, ToRaylib(_lightVP));
+            var texel = _shadowSize > 0 ? new Vector2(1f / _shadowSize) : Vector2.Zero;
+            if (prog.shadowTexel >= 0) RL.SetShaderValue(prog.shader, prog.shadowTexel, texel, ShaderUniformDataType.Vec2);
+            prog.material.Maps[1].Texture = shadowTex;
+        }
     }
 
     static Raylib_cs.Texture2D WhiteTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
-    public unsafe void DrawMesh(Mesh mesh, in Matrix4x4 model, in DrawSurface surface)
+    public void DrawMesh(Mesh mesh, in Matrix4x4 model, in DrawSurface surface)
     {
         if (!EnsureGpu()) return;
         var gpu = Upload(mesh);
         if (gpu == null) return;
+        var prog = _litProg!;
+        PrepareSurface(prog, surface);
+        if (surface.transparent) Rlgl.DisableDepthMask();
+        RL.DrawMesh(gpu.mesh, prog.material, ToRaylib(model));
+        if (surface.transparent) Rlgl.EnableDepthMask();
+    }
+
+    public unsafe void DrawMeshInstanced(Mesh mesh, ReadOnlySpan<Matrix4x4> models, in DrawSurface surface)
+    {
+        if (models.Length == 0 || !EnsureGpu()) return;
+        if (!_instancing || models.Length == 1)
+        {
+            foreach (var m in models) DrawMesh(mesh, m, surface);
+            return;
+        }
+        var gpu = Upload(mesh);
+        if (gpu == null) return;
+        var prog = _litInstProg!;
+        PrepareSurface(prog, surface);
+        var buf = FillInstances(models);
+        if (surface.transparent) Rlgl.DisableDepthMask();
+        fixed (Matrix4x4* p = buf) RL.DrawMeshInstanced(gpu.mesh, prog.material, p, models.Length);
+        if (surface.transparent) Rlgl.EnableDepthMask();
+    }
+
+    public unsafe void DrawShadowCasters(Mesh mesh, ReadOnlySpan<Matrix4x4> models)
+    {
+        if (_shadowFbo == 0 || models.Length == 0) return;
+        if (!_instancing || models.Length == 1)
+        {
+            foreach (var m in models) DrawShadowCaster(mesh, m);
+            return;
+        }
+        var gpu = Upload(mesh);
+        if (gpu == null) return;
+        var buf = FillInstances(models);
+        fixed (Matrix4x4* p = buf) RL.DrawMeshInstanced(gpu.mesh, _depthInstMat, p, models.Length);
+    }
+
+    Matrix4x4[] FillInstances(ReadOnlySpan<Matrix4x4> models)
+    {
+        if (_instanceBuffer.Length < models.Length) _instanceBuffer = new Matrix4x4[Math.Max(models.Length, _instanceBuffer.Length * 2)];
+        for (int i = 0; i < models.Length; i++) _instanceBuffer[i] = ToRaylib(models[i]);
+        return _instanceBuffer;
+    }
+
+    unsafe void PrepareSurface(LitProgram prog, in DrawSurface surface)
+    {
         Raylib_cs.Texture2D tex = WhiteTexture;
         if (surface.texture != null)
         {
@@ -227,16 +315,9 @@ public partial class RaylibRenderBackend
             if (surface.texture.handle != 0)
                 tex = new Raylib_cs.Texture2D { Id = surface.texture.handle, Width = surface.texture.width, Height = surface.texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         }
-        _litMat.Maps[0].Texture = tex;
-        _litMat.Maps[0].Color = ToRl(surface.color);
-        SetVec4(_locSurface, new Vector4(surface.lit ? 1 : 0, surface.rim, surface.emission, surface.receiveShadows ? 1 : 0));
-        if (surface.transparent)
-        {
-            Rlgl.DisableDepthMask();
-            RL.DrawMesh(gpu.mesh, _litMat, ToRaylib(model));
-            Rlgl.EnableDepthMask();
-        }
-        else RL.DrawMesh(gpu.mesh, _litMat, ToRaylib(model));
+        prog.material.Maps[0].Texture = tex;
+        prog.material.Maps[0].Color = ToRl(surface.color);
+        prog.Vec4(prog.surface, new Vector4(surface.lit ? 1 : 0, surface.rim, surface.emission, surface.receiveShadows ? 1 : 0));
     }
 
     public void End3D()
@@ -252,8 +333,6 @@ public partial class RaylibRenderBackend
     }
 
     static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
-    void SetVec3(int loc, Vector3 v) { if (loc >= 0) RL.SetShaderValue(_lit, loc, v, ShaderUniformDataType.Vec3); }
-    void SetVec4(int loc, Vector4 v) { if (loc >= 0) RL.SetShaderValue(_lit, loc, v, ShaderUniformDataType.Vec4); }
 
     // --- meshes ------------------------------------------------------------------------------
 

@@ -13,6 +13,9 @@ internal static class RaylibShaders
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        #ifdef INSTANCED
+        in mat4 instanceTransform;
+        #endif
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
@@ -24,13 +27,20 @@ internal static class RaylibShaders
         out vec4 fragLight;
         void main()
         {
-            vec4 wp = matModel * vec4(vertexPosition, 1.0);
+        #ifdef INSTANCED
+            mat4 model = instanceTransform;
+            fragNormal = normalize(transpose(inverse(mat3(model))) * vertexNormal);
+            gl_Position = mvp * model * vec4(vertexPosition, 1.0);
+        #else
+            mat4 model = matModel;
+            fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
+            vec4 wp = model * vec4(vertexPosition, 1.0);
             fragPos = wp.xyz;
             fragUV = vertexTexCoord;
-            fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             fragColor = vertexColor;
             fragLight = lightVP * wp;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
@@ -57,10 +67,9 @@ internal static class RaylibShaders
         uniform vec2 shadowTexel;
         out vec4 finalColor;
 
-        const vec2 disk[12] = vec2[](
+        const vec2 disk[8] = vec2[](
             vec2(-0.326, -0.406), vec2(-0.840, -0.074), vec2(-0.696, 0.457), vec2(-0.203, 0.621),
-            vec2(0.962, -0.195), vec2(0.473, -0.480), vec2(0.519, 0.767), vec2(0.185, -0.893),
-            vec2(0.507, 0.064), vec2(0.896, 0.412), vec2(-0.322, -0.933), vec2(-0.792, -0.598));
+            vec2(0.962, -0.195), vec2(0.473, -0.480), vec2(0.519, 0.767), vec2(0.185, -0.893));
 
         float sunVisibility(float ndl)
         {
@@ -68,12 +77,12 @@ internal static class RaylibShaders
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = mix(0.0035, 0.0009, ndl);
             float lit = 0.0;
-            for (int i = 0; i < 12; i++)
+            for (int i = 0; i < 8; i++)
             {
-                float d = texture(texture1, p.xy + disk[i] * shadowTexel * 2.2).r;
+                float d = texture(texture1, p.xy + disk[i] * shadowTexel * 2.0).r;
                 lit += (p.z - bias > d) ? 0.0 : 1.0;
             }
-            return lit / 12.0;
+            return lit / 8.0;
         }
 
         void main()
@@ -85,7 +94,8 @@ internal static class RaylibShaders
             float ndl = dot(n, l);
             float wrapped = clamp((ndl + 0.3) / 1.3, 0.0, 1.0);
             float vis = 1.0;
-            if (lightParams.w > 0.5 && surface.w > 0.5)
+            // Faces turned from the sun are dark already; they skip the shadow lookups.
+            if (lightParams.w > 0.5 && surface.w > 0.5 && ndl > -0.05)
                 vis = mix(1.0, sunVisibility(clamp(ndl, 0.0, 1.0)), lightParams.z);
             vis = min(vis, smoothstep(-0.05, 0.25, ndl) * 0.6 + 0.4);
             vec3 hemi = mix(groundColor, skyColor, n.y * 0.5 + 0.5) * lightParams.x;
@@ -102,9 +112,22 @@ internal static class RaylibShaders
     public const string DepthVertex = """
         #version 330
         in vec3 vertexPosition;
+        #ifdef INSTANCED
+        in mat4 instanceTransform;
+        #endif
         uniform mat4 mvp;
-        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        void main()
+        {
+        #ifdef INSTANCED
+            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+        #else
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
+        }
         """;
+
+    /// <summary>The instanced variant of a program: the per-instance model matrix comes in as an attribute.</summary>
+    public static string Instanced(string source) => source.Replace("#version 330\n", "#version 330\n#define INSTANCED\n");
 
     public const string DepthFragment = """
         #version 330
