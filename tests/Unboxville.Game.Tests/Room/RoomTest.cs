@@ -116,6 +116,9 @@ public abstract class RoomTest : GameTest
 
     protected static RaycastHit HitAt(Vector3 point, Collider? collider = null) => new() { point = point, normal = Vector3Ex.Up, collider = collider };
 
+    protected static void AssertSameRotation(Quaternion expected, Quaternion actual) =>
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, actual)) > 0.99999f, $"expected {expected}, got {actual}");
+
     protected static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
 }
