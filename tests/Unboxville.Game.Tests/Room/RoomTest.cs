@@ -19,6 +19,7 @@ public abstract class RoomTest : GameTest
     protected RoomTest()
     {
         GameBoot.InstallSystems();
+        ClearRoomEvents();
         LayerMask.SetLayerNames(ProjectLayers);
         CheckValidPlaceController.NameToLayer = LayerMask.NameToLayer;
         CheckValidPlaceController.OnInit();
@@ -43,7 +44,19 @@ public abstract class RoomTest : GameTest
         CameraPanZoom.IsTapObject = false;
         Box.IsTapBox = false;
         base.Dispose();
+        ClearRoomEvents();
         LayerMask.ResetLayerNames();
+    }
+
+    /// <summary>The room's static events start empty: handlers of an earlier test's world would still fire.</summary>
+    static void ClearRoomEvents()
+    {
+        Fields.Clear(typeof(GamePlayUI), "OnPressFinish");
+        Fields.Clear(typeof(CameraPanZoom), "OnCompleteAnim");
+        Fields.Clear(typeof(Box), "OnNoMoreDecor");
+        Fields.Clear(typeof(PackController), "OnOpenAllBoxes");
+        Fields.Clear(typeof(PackController), "OnCompleteAnimDecorCombo");
+        Fields.Clear(typeof(DiamondReward), "OnRequest_Update_UI_Coin_Diamond");
     }
 
     static string FindContent()
