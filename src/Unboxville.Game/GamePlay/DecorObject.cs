@@ -99,7 +99,7 @@ public class DecorObject : Behaviour, Interactable, IParentSurface
         sequence?.Kill();
     }
 
-    Camera Cam => mainCamera ? mainCamera! : (mainCamera = Camera.main)!;
+    Camera? Cam => mainCamera ? mainCamera : (mainCamera = Camera.main);
 
     static Vector3 Pointer => new(Input.mousePosition.X, Input.mousePosition.Y, 0f);
 
@@ -129,7 +129,7 @@ public class DecorObject : Behaviour, Interactable, IParentSurface
     {
         if (!IsComboDecor()) return;
         var fx = ObjectPooling.Ins.GetUnitPool<UnitPool>(ObjectType.FX_Combo_Decor);
-        fx.TF.position = transform.position;
+        if (fx != null) fx.TF.position = transform.position; // a pool without the effect logs it and the game goes on
     }
 
     /// <summary>The stacking pairs: a lower object of one kind carries an upper one of its partner kind.</summary>
@@ -239,6 +239,11 @@ public class DecorObject : Behaviour, Interactable, IParentSurface
         previousMousePosition = pointer;
 
         var cam = Cam;
+        if (cam == null) // no camera to cast from (the scene is still being set up)
+        {
+            ResetField();
+            return;
+        }
         var world = cam.ScreenToWorldPoint(new Vector3(pointer.X, pointer.Y, 0f));
         world.Y += CameraPanZoom.OffsetYCalc;
         var lifted = cam.WorldToScreenPoint(world);
@@ -285,7 +290,7 @@ public class DecorObject : Behaviour, Interactable, IParentSurface
             if (IsObjPlaceOnlyOne())
             {
                 var fx = ObjectPooling.Ins.GetUnitPool<UnitPool>(ObjectType.FX_Combo_Decor_Run_One);
-                fx.TF.position = transform.position + new Vector3(0, 0.5f, 0);
+                if (fx != null) fx.TF.position = transform.position + new Vector3(0, 0.5f, 0);
                 int locked = LayerMask.NameToLayer(Const.LAYER_IGNORE_RAYCAST);
                 if (locked >= 0) gameObject.layer = locked;
             }
@@ -334,9 +339,12 @@ public class DecorObject : Behaviour, Interactable, IParentSurface
         }
         float lift = CameraPanZoom.OffsetYCalc;
         var cam = Cam;
-        float depth = cam.WorldToScreenPoint(transform.position - new Vector3(0, lift, 0)).Z;
-        var p = Pointer;
-        transform.position = cam.ScreenToWorldPoint(new Vector3(p.X, p.Y, depth)) + new Vector3(0, lift, 0);
+        if (cam != null)
+        {
+            float depth = cam.WorldToScreenPoint(transform.position - new Vector3(0, lift, 0)).Z;
+            var p = Pointer;
+            transform.position = cam.ScreenToWorldPoint(new Vector3(p.X, p.Y, depth)) + new Vector3(0, lift, 0);
+        }
         HandleChangedMaterial();
     }
 
@@ -546,6 +554,7 @@ public class DecorObject : Behaviour, Interactable, IParentSurface
     public void RunOneDrag()
     {
         var cam = Cam;
+        if (cam == null) return;
         var ray = cam.ScreenPointToRay(cam.WorldToScreenPoint(transform.position));
         if (Physics.Raycast(ray.origin, ray.direction, out var hit, RayLength, ableHitLayerMask, QueryTriggerInteraction.UseGlobal))
         {

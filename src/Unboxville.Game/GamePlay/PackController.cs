@@ -88,17 +88,27 @@ public class PackController : Behaviour
         {
             var p = d.transform.position;
             var above = p + new Vector3(0, 1, 0);
+            // A kind missing from the pool is logged there; the diamond is paid all the same.
             var fx = ObjectPooling.Ins.GetUnitPool<UnitPool>(ObjectType.FX_Combo_Decor);
-            fx.TF.position = p;
+            if (fx != null) fx.TF.position = p;
             var sprite = ObjectPooling.Ins.GetUnitPool<ComboSprite>(ObjectType.ComboSprite);
-            sprite.TF.position = above;
-            sprite.AnimComboSprite();
+            if (sprite != null)
+            {
+                sprite.TF.position = above;
+                sprite.AnimComboSprite();
+            }
             var text = ObjectPooling.Ins.GetUnitPool<ComboText3D>(ObjectType.CombText3D);
-            text.TF.position = above;
-            text.AnimTextCombo(1);
+            if (text != null)
+            {
+                text.TF.position = above;
+                text.AnimTextCombo(1);
+            }
             var diamond = ObjectPooling.Ins.GetUnitPool<DiamondReward>(ObjectType.DiamondReward);
-            diamond.TF.position = above;
-            diamond.AnimDiamond();
+            if (diamond != null)
+            {
+                diamond.TF.position = above;
+                diamond.AnimDiamond();
+            }
             var data = DataManager.Ins.myData;
             data.SetDiamond(data.GetDiamond() + bonusDiamond);
             SoundManager.Ins.PlaySoundPrefabSFX2D(SFXType.Sound_Combo, 0, false);

@@ -6,21 +6,13 @@ public class TapController : Behaviour
     protected Camera? mainCamera;
     protected ITapable? currentTapObject;
     protected bool hasTap;
-    static int _tapMask;
 
     protected override void Awake() => mainCamera = Camera.main;
 
     public bool HasTap => hasTap;
 
-    /// <summary>Every layer but "Ignore Raycast".</summary>
-    internal static int AllButIgnoreRaycast
-    {
-        get
-        {
-            if (_tapMask == 0) _tapMask = ~LayerMask.GetMask(Const.LAYER_IGNORE_RAYCAST);
-            return _tapMask;
-        }
-    }
+    /// <summary>Every layer but the engine's "Ignore Raycast" (locked flowers and food are never tapped through).</summary>
+    internal const int AllButIgnoreRaycast = Physics.DefaultRaycastLayers;
 
     public void OnUpdate()
     {

@@ -16,8 +16,10 @@ public class ComboSprite : UnitPool
     {
         if (_spriteRenderer != null && comboSpriteArray.Length > 0)
         {
-            _spriteRenderer.text = comboSpriteArray[Random.Range(0, comboSpriteArray.Length)];
-            if (colorArray.Length > 0) _spriteRenderer.color = colorArray[Random.Range(0, colorArray.Length)];
+            int pick = Random.Range(0, comboSpriteArray.Length);
+            _spriteRenderer.text = comboSpriteArray[pick];
+            // the colour goes with the word: one random draw per praise keeps seeded runs in step
+            if (colorArray.Length > 0) _spriteRenderer.color = colorArray[pick % colorArray.Length];
         }
         TF.localScale = Vector3.Zero;
         TF.DOScale(new Vector3(1.4f, 1.4f, 1.4f), 0.5f)
