@@ -119,7 +119,11 @@ public sealed class RoomPlayer
         for (int guard = 0; guard < 400; guard++)
         {
             var boxes = Find("Box").Where(b => b.GetProperty("active").GetBoolean()).ToList();
-            if (boxes.Count == 0) return;
+            if (boxes.Count == 0)
+            {
+                PairUpCombos();
+                return;
+            }
             var box = boxes[0];
             int boxId = box.GetProperty("id").GetInt32();
             Tap(V(box.GetProperty("screen")));
@@ -134,14 +138,49 @@ public sealed class RoomPlayer
         throw new TimeoutException("boxes did not empty\n" + string.Join("\n", _journal));
     }
 
+    /// <summary>Flowers and food that came out before their vase or plate go onto a free partner now.</summary>
+    void PairUpCombos()
+    {
+        foreach (var d in DecorInRoom().Where(d => d.Type is "Flower" or "Food"))
+        {
+            if (Get(d.Id, "DecorObject", "IsPlaceOnStack").GetBoolean()) continue;
+            foreach (var target in PartnerTops(d))
+            {
+                DragTo(d, target);
+                if (Get(d.Id, "DecorObject", "IsPlaceOnStack").GetBoolean())
+                {
+                    Log($"paired {d.Type} {d.Id} at {target}");
+                    break;
+                }
+                Log($"pairing {d.Type} {d.Id} at {target} refused");
+            }
+        }
+    }
+
+    void DragTo(Decor d, Vec target)
+    {
+        var current = Find("DecorObject").First(o => o.GetProperty("id").GetInt32() == d.Id);
+        Drag(V(current.GetProperty("screen")), Project(target) - LiftOnScreen());
+        Step(2);
+    }
+
+    IEnumerable<Vec> PartnerTops(Decor d)
+    {
+        string partner = d.Type == "Flower" ? "Vase" : "Plate";
+        foreach (var p in DecorInRoom().Where(o => o.Id != d.Id && o.Type == partner).ToList())
+        {
+            if (Get(p.Id, "DecorObject", "childDecor").ValueKind != JsonValueKind.Null) continue;
+            var (c, e) = Bounds(p.Id);
+            yield return new Vec(c.X, c.Y + e.Y, c.Z);
+            yield return new Vec(c.X, c.Y + e.Y * 0.5f, c.Z);
+        }
+    }
+
     void Place(Decor d)
     {
         foreach (var target in Candidates(d))
         {
-            var current = Find("DecorObject").First(o => o.GetProperty("id").GetInt32() == d.Id);
-            var from = V(current.GetProperty("screen"));
-            Drag(from, Project(target) - LiftOnScreen());
-            Step(2);
+            DragTo(d, target);
             if (IsSettled(d.Id))
             {
                 Placed++;
@@ -155,17 +194,8 @@ public sealed class RoomPlayer
     /// <summary>Where an item of this kind may go: its partner, a wall, a surface of the right kind.</summary>
     IEnumerable<Vec> Candidates(Decor d)
     {
-        var others = DecorInRoom().Where(o => o.Id != d.Id).ToList();
         if (d.Type is "Flower" or "Food")
-        {
-            string partner = d.Type == "Flower" ? "Vase" : "Plate";
-            foreach (var p in others.Where(o => o.Type == partner))
-            {
-                if (Get(p.Id, "DecorObject", "childDecor").ValueKind != JsonValueKind.Null) continue;
-                var (c, e) = Bounds(p.Id);
-                yield return new Vec(c.X, c.Y + e.Y, c.Z);
-            }
-        }
+            foreach (var t in PartnerTops(d)) yield return t;
         if (d.Type == "Paint")
         {
             foreach (var p in WallPoints()) yield return p;

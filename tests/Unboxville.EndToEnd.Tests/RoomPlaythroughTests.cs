@@ -55,7 +55,7 @@ public sealed class RoomPlaythroughTests : IDisposable
         var zone1 = root.GetProperty("zoneDataList").EnumerateArray().First(z => z.GetProperty("numberZone").GetInt32() == 1);
         Assert.Contains(1, zone1.GetProperty("roomPlayedList").EnumerateArray().Select(x => x.GetInt32()));
         Assert.Equal(999 + 200, root.GetProperty("coin").GetInt32());
-        Assert.True(root.GetProperty("diamond").GetInt32() >= diamondsBefore + 2, "the combos pay at least two diamonds");
+        Assert.True(root.GetProperty("diamond").GetInt32() >= diamondsBefore + 2, "the combos pay at least two diamonds\n" + player);
 
         var picture = Path.Combine(_dataDir, "Album game", "Room_1_1.png");
         Assert.True(File.Exists(picture), "the album picture was written");
