@@ -157,12 +157,28 @@ public sealed class RoomPlayer
         }
     }
 
+    /// <summary>
+    /// Carries the item with the finger to the target and holds it there a few frames before letting
+    /// go, as a player does (stacking takes hold over two frames of hovering on the partner).
+    /// </summary>
     void DragTo(Decor d, Vec target)
     {
         var current = Find("DecorObject").First(o => o.GetProperty("id").GetInt32() == d.Id);
-        Drag(V(current.GetProperty("screen")), Project(target) - LiftOnScreen());
+        var from = V(current.GetProperty("screen"));
+        var to = Project(target) - LiftOnScreen();
+        Touch("down", from);
+        const int moves = 16;
+        for (int i = 1; i <= moves; i++)
+        {
+            float t = i / (float)moves;
+            Touch("move", new Vec(from.X + (to.X - from.X) * t, from.Y + (to.Y - from.Y) * t, 0));
+        }
+        for (int i = 0; i < 4; i++) Touch("move", to);
+        Touch("up", to);
         Step(2);
     }
+
+    void Touch(string phase, Vec s) => Cmd(new { cmd = "touch", phase, x = s.X, y = s.Y });
 
     IEnumerable<Vec> PartnerTops(Decor d)
     {
