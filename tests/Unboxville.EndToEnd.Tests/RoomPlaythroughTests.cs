@@ -1,0 +1,68 @@
+using System.Text.Json;
+
+namespace Unboxville.EndToEnd.Tests;
+
+/// <summary>A returning player plays Room_1_1 from the first box to the picture book's OK.</summary>
+public sealed class RoomPlaythroughTests : IDisposable
+{
+    readonly string _dataDir = Path.Combine(Path.GetTempPath(), "ubx-room-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, true);
+    }
+
+    /// <summary>A save whose tutorial is done and whose first three room visits are behind it.</summary>
+    void WriteReturningPlayerSave()
+    {
+        Directory.CreateDirectory(_dataDir);
+        var save = new Dictionary<string, object>
+        {
+            ["isFirstTimePlayedGame"] = false,
+            ["countRoomEntered"] = 3,
+            ["coin"] = 999,
+            ["diamond"] = 5,
+        };
+        File.WriteAllText(Path.Combine(_dataDir, "data.json"), JsonSerializer.Serialize(save));
+    }
+
+    [Fact]
+    public void Room_1_1_is_decorated_finished_and_photographed()
+    {
+        WriteReturningPlayerSave();
+        using var game = new GameProcess("--headless", "--automation", "--data-dir", _dataDir, "--seed", "11", "--offline");
+        var player = new RoomPlayer(game);
+
+        player.StepUntil(() => player.Scene() == "MainMenu", 1200, "the city to open");
+        player.Cmd(new { cmd = "load", scene = "Room_1_1" });
+        Assert.Equal("Room_1_1", player.Scene());
+        Assert.Equal("GamePlay", player.State().GetProperty("gameState").GetString());
+        int diamondsBefore = player.State().GetProperty("diamond").GetInt32();
+
+        player.OpenAndPlaceEverything();
+        Assert.True(player.Placed >= 12, player.ToString());
+
+        player.StepUntil(() => player.HasButton("Finish"), 600, "the Finish button");
+        player.Click("Finish");
+        player.StepUntil(() => player.HasButton("OK"), 3600, "the picture book's OK");
+        player.Click("OK");
+        player.StepUntil(() => player.Scene() == "MainMenu", 1200, "the return to the city");
+        player.Cmd(new { cmd = "quit" });
+        game.WaitForExit();
+
+        using var save = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dataDir, "data.json")));
+        var root = save.RootElement;
+        var zone1 = root.GetProperty("zoneDataList").EnumerateArray().First(z => z.GetProperty("numberZone").GetInt32() == 1);
+        Assert.Contains(1, zone1.GetProperty("roomPlayedList").EnumerateArray().Select(x => x.GetInt32()));
+        Assert.Equal(999 + 200, root.GetProperty("coin").GetInt32());
+        Assert.True(root.GetProperty("diamond").GetInt32() >= diamondsBefore + 2, "the combos pay at least two diamonds\n" + player);
+
+        var picture = Path.Combine(_dataDir, "Album game", "Room_1_1.png");
+        Assert.True(File.Exists(picture), "the album picture was written");
+        var png = File.ReadAllBytes(picture);
+        int width = (png[16] << 24) | (png[17] << 16) | (png[18] << 8) | png[19];
+        int height = (png[20] << 24) | (png[21] << 16) | (png[22] << 8) | png[23];
+        Assert.Equal(width, height);
+        Assert.Equal(2, png[25]); // colour type 2: RGB without alpha
+    }
+}
