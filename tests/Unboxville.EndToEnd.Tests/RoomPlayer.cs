@@ -17,6 +17,8 @@ public sealed class RoomPlayer
 
     public IReadOnlyList<string> Journal => _journal;
     public int Placed { get; private set; }
+    /// <summary>Called once when half of the boxes have been emptied.</summary>
+    public Action? HalfwayShot { get; set; }
 
     // --- contract helpers ----------------------------------------------------------------------
 
@@ -116,9 +118,16 @@ public sealed class RoomPlayer
     public void OpenAndPlaceEverything()
     {
         var placed = new HashSet<int>(DecorInRoom().Select(d => d.Id)); // anything already standing in the room
+        int startBoxes = Find("Box").Count(b => b.GetProperty("active").GetBoolean());
+        bool halfway = false;
         for (int guard = 0; guard < 400; guard++)
         {
             var boxes = Find("Box").Where(b => b.GetProperty("active").GetBoolean()).ToList();
+            if (!halfway && boxes.Count <= startBoxes / 2)
+            {
+                halfway = true;
+                HalfwayShot?.Invoke();
+            }
             if (boxes.Count == 0)
             {
                 PairUpCombos();

@@ -30,21 +30,34 @@ public sealed class RoomPlaythroughTests : IDisposable
     public void Room_1_1_is_decorated_finished_and_photographed()
     {
         WriteReturningPlayerSave();
-        using var game = new GameProcess("--headless", "--automation", "--data-dir", _dataDir, "--seed", "11", "--offline");
+        // UBX_E2E_SHOTS=DIR runs the same play in a window (under xvfb-run) and keeps pictures of it.
+        string? shots = Environment.GetEnvironmentVariable("UBX_E2E_SHOTS");
+        var args = new List<string> { "--automation", "--data-dir", _dataDir, "--seed", "11", "--offline" };
+        if (shots == null) args.Insert(0, "--headless");
+        else Directory.CreateDirectory(shots);
+        using var game = new GameProcess(args.ToArray());
         var player = new RoomPlayer(game);
+        void Shot(string name)
+        {
+            if (shots != null) player.Cmd(new { cmd = "screenshot", file = Path.Combine(shots, name) });
+        }
+        player.HalfwayShot = () => Shot("room-midway.png");
 
         player.StepUntil(() => player.Scene() == "MainMenu", 1200, "the city to open");
         player.Cmd(new { cmd = "load", scene = "Room_1_1" });
         Assert.Equal("Room_1_1", player.Scene());
         Assert.Equal("GamePlay", player.State().GetProperty("gameState").GetString());
+        Shot("room-start.png");
         int diamondsBefore = player.State().GetProperty("diamond").GetInt32();
 
         player.OpenAndPlaceEverything();
         Assert.True(player.Placed >= 12, player.ToString());
 
         player.StepUntil(() => player.HasButton("Finish"), 600, "the Finish button");
+        Shot("room-finished.png");
         player.Click("Finish");
         player.StepUntil(() => player.HasButton("OK"), 3600, "the picture book's OK");
+        Shot("room-picture-book.png");
         player.Click("OK");
         player.StepUntil(() => player.Scene() == "MainMenu", 1200, "the return to the city");
         player.Cmd(new { cmd = "quit" });
@@ -64,5 +77,6 @@ public sealed class RoomPlaythroughTests : IDisposable
         int height = (png[20] << 24) | (png[21] << 16) | (png[22] << 8) | png[23];
         Assert.Equal(width, height);
         Assert.Equal(2, png[25]); // colour type 2: RGB without alpha
+        if (shots != null) File.Copy(picture, Path.Combine(shots, "album-Room_1_1.png"), overwrite: true);
     }
 }
