@@ -8,28 +8,11 @@ public class PanelTutGamePlay : Panel
     public override void ShowPanel()
     {
         base.ShowPanel();
-        if (popupRTF != null)
-        {
-            popupRTF.localScale = Vector3.Zero;
-            popupRTF.DOScale(Vector3.One, 0.2f);
-        }
+        PopIn();
         GameManager.Ins.ChangeState(GameState.Pause);
         Invoke(nameof(HidePanel), 8f);
     }
 
-    protected override void HidePanel()
-    {
-        if (popupRTF == null)
-        {
-            base.HidePanel();
-            GameManager.Ins.ChangeState(GameState.GamePlay);
-            return;
-        }
-        popupRTF.localScale = Vector3.One;
-        popupRTF.DOScale(Vector3.Zero, 0.2f).OnComplete(() =>
-        {
-            base.HidePanel();
-            GameManager.Ins.ChangeState(GameState.GamePlay);
-        });
-    }
+    // Closed by its timer only, so no click sound; the popup shrinks, then the game goes on.
+    protected override void HidePanel() => HideSilentlyWithPop(() => GameManager.Ins.ChangeState(GameState.GamePlay));
 }

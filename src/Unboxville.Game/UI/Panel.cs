@@ -61,6 +61,12 @@ public abstract class Panel : Behaviour
     protected void HideWithPop(Action? endStep = null)
     {
         PlayButtonClick?.Invoke();
+        HideSilentlyWithPop(endStep);
+    }
+
+    /// <summary>The animated hide without the click (a popup that closes on a timer).</summary>
+    protected void HideSilentlyWithPop(Action? endStep = null)
+    {
         Pop(1f, 0f, () =>
         {
             BeforeBaseHide();

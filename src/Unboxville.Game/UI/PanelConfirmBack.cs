@@ -17,30 +17,11 @@ public class PanelConfirmBack : Panel
     public override void ShowPanel()
     {
         base.ShowPanel();
-        if (popupRTF != null)
-        {
-            popupRTF.localScale = Vector3.Zero;
-            popupRTF.DOScale(Vector3.One, 0.2f);
-        }
+        PopIn();
         GameManager.Ins.ChangeState(GameState.Pause);
     }
 
-    protected override void HidePanel()
-    {
-        SoundManager.Ins.PlaySFX2D(SFXType.Button_Click, 0);
-        if (popupRTF == null)
-        {
-            base.HidePanel();
-            GameManager.Ins.ChangeState(GameState.GamePlay);
-            return;
-        }
-        popupRTF.localScale = Vector3.One;
-        popupRTF.DOScale(Vector3.Zero, 0.2f).OnComplete(() =>
-        {
-            base.HidePanel();
-            GameManager.Ins.ChangeState(GameState.GamePlay);
-        });
-    }
+    protected override void HidePanel() => HideWithPop(() => GameManager.Ins.ChangeState(GameState.GamePlay));
 
     void BackToMainMenu()
     {
