@@ -78,12 +78,7 @@ public static class ModelPreviewScenes
     static void Build(string[][] rows)
     {
         ModelLibrary.EnsureDefaultLoaded();
-        RenderSettings.backgroundTop = new Color(0.99f, 0.90f, 0.84f);
-        RenderSettings.backgroundBottom = new Color(0.93f, 0.78f, 0.80f);
-        RenderSettings.ambientSkyColor = new Color(0.86f, 0.88f, 0.98f);
-        RenderSettings.ambientGroundColor = new Color(0.74f, 0.62f, 0.56f);
-        RenderSettings.ambientIntensity = 0.47f;
-        RenderSettings.rimStrength = 0.3f;
+        DemoScenes.CosyLook();
 
         var sunGo = new GameObject("Sun");
         var sun = sunGo.AddComponent<Light>();

@@ -13,15 +13,21 @@ public static partial class DemoScenes
         SceneManager.CodeScenes["Showcase"] = BuildShowcase;
     }
 
-    static void BuildShowcase(Scene scene)
+    /// <summary>The warm pastel sky, ambient and rim of the reference scenes.</summary>
+    internal static void CosyLook()
     {
-        ModelLibrary.EnsureDefaultLoaded();
         RenderSettings.backgroundTop = new Color(0.99f, 0.90f, 0.84f);
         RenderSettings.backgroundBottom = new Color(0.93f, 0.78f, 0.80f);
         RenderSettings.ambientSkyColor = new Color(0.86f, 0.88f, 0.98f);
         RenderSettings.ambientGroundColor = new Color(0.74f, 0.62f, 0.56f);
         RenderSettings.ambientIntensity = 0.47f;
         RenderSettings.rimStrength = 0.3f;
+    }
+
+    static void BuildShowcase(Scene scene)
+    {
+        ModelLibrary.EnsureDefaultLoaded();
+        CosyLook();
 
         var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
         var cam = camGo.AddComponent<Camera>();
