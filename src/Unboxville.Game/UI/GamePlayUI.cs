@@ -102,6 +102,14 @@ public class GamePlayUI : Behaviour
         SoundManager.Ins.PlaySoundPrefabSFX2D(SFXType.Sound_Finish, 0, false);
     }
 
+    /// <summary>Esc is Back on the desktop: it closes the confirm panel, else asks to leave the room.</summary>
+    protected override void Update()
+    {
+        if (!Input.GetKeyDown(KeyCode.Escape)) return;
+        if (panelConfirmBack != null && panelConfirmBack.IsOpenPanel) panelConfirmBack.Cancel();
+        else if (backMainMenuUI != null && backMainMenuUI.gameObject.activeInHierarchy && backMainMenuUI.interactable) OpenPanelConfirmBack();
+    }
+
     void OpenPanelConfirmBack()
     {
         panelConfirmBack?.ShowPanel();

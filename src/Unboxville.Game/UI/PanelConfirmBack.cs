@@ -23,6 +23,9 @@ public class PanelConfirmBack : Panel
 
     protected override void HidePanel() => HideWithPop(() => GameManager.Ins.ChangeState(GameState.GamePlay));
 
+    /// <summary>The "No" answer (also Esc).</summary>
+    public void Cancel() => HidePanel();
+
     void BackToMainMenu()
     {
         base.HidePanel();

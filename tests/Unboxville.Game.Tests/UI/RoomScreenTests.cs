@@ -111,6 +111,27 @@ public class RoomScreenTests : RoomScreenFixture
     }
 
     [Fact]
+    public void EscapeAsksToLeaveAndEscapeAgainStays()
+    {
+        Data.myData.SetCountRoomEntered(3);
+        EnterRoom(MakeRoom(1, 2));
+        var keys = new ScriptedInputSource();
+        Input.Source = keys;
+        var confirm = Room.panelConfirmBack!;
+
+        keys.PressKey(KeyCode.Escape);
+        Frames(1);
+        Assert.True(confirm.IsOpenPanel);
+        Assert.Equal(GameState.Pause, Game.GetState());
+
+        Seconds(0.3f);
+        keys.PressKey(KeyCode.Escape);
+        Seconds(0.3f);
+        Assert.False(confirm.IsOpenPanel);
+        Assert.Equal(GameState.GamePlay, Game.GetState());
+    }
+
+    [Fact]
     public void YesLeavesForTheCityAndRecordsNothing()
     {
         Data.myData.SetCountRoomEntered(3);
