@@ -36,6 +36,21 @@ public static class GameBoot
         FlowCodeInit.InitTweening = Tweens.Init;
         LoaderCallback.SetFill = (c, f) => { if (c is UIImage img) img.fillAmount = f; };
         Panel.PlayButtonClick = () => SoundManager.Ins.PlaySFX2D(SFXType.Button_Click, 0);
+        if (!_vibrationShown)
+        {
+            _vibrationShown = true;
+            Vibration.Requested += ShakeCamera;
+        }
+    }
+
+    static bool _vibrationShown;
+
+    /// <summary>The desktop has no vibration motor: a short shake of the view stands in for it.</summary>
+    static void ShakeCamera()
+    {
+        var cam = Camera.main;
+        if (cam == null || Tweens.IsTweening(cam.transform)) return;
+        cam.transform.DOShakePosition(0.25f, 0.12f);
     }
 
     public static void Boot(HostOptions options)
