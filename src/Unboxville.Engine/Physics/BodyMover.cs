@@ -61,7 +61,7 @@ internal static class BodyMover
                     var o = sink.items[i];
                     sink.items[i] = null!;
                     if (!Blocks(w, body, own, o)) continue;
-                    if (!ShapeMath.Overlap(shape, o._shape)) continue;
+                    if (!ShapeMath.Overlap(shape, o._shape, 0f)) continue;
                     if (!ShapeMath.Penetration(shape, o._shape, out var n, out float depth)) continue;
                     pos += n * (depth + Skin);
                     shape = own._shape.Moved(pos - body._syncPos);
@@ -92,7 +92,7 @@ internal static class BodyMover
                 var o = sink.items[i];
                 sink.items[i] = null!;
                 if (!Blocks(w, body, own, o)) continue;
-                if (ShapeMath.Overlap(shape, o._shape))
+                if (ShapeMath.Overlap(shape, o._shape, 0f))
                 {
                     // Still touching after stepping out: only motion into it is stopped.
                     if (ShapeMath.Penetration(shape, o._shape, out var pn, out _) && Vector3.Dot(pn, dir) < 0f)

@@ -314,7 +314,7 @@ public static class Physics
                 var c = sink.items[i];
                 sink.items[i] = null!;
                 if (!Accept(c, mask, triggers)) continue;
-                if (ShapeMath.Overlap(shape, c._shape)) continue; // overlapping at the start: not a hit
+                if (ShapeMath.Overlap(shape, c._shape, 0f)) continue; // overlapping at the start: not a hit
                 if (!ShapeMath.Sweep(shape, dir, limit, c._shape, out float t, out var n, out var p)) continue;
                 var hit = new RaycastHit { point = p, normal = n, distance = t, collider = c };
                 count = InsertByDistance(results, count, hit);

@@ -131,7 +131,9 @@ internal sealed class PhysicsWorld
 
     internal void Query(ref CandidateSink sink, in Bounds box)
     {
-        var mn = box.min; var mx = box.max;
+        // Widened by the touch tolerance so shapes that merely touch reach the exact test.
+        var pad = new Vector3(2f * ShapeMath.TouchTolerance);
+        var mn = box.min - pad; var mx = box.max + pad;
         var jb = new JBoundingBox(new JVector(mn.X, mn.Y, mn.Z), new JVector(mx.X, mx.Y, mx.Z));
         _tree.Query(ref sink, jb);
         for (int i = 0; i < _outside.Count; i++)

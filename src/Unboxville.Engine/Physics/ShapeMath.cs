@@ -152,11 +152,20 @@ internal static class ShapeMath
     // --- overlaps --------------------------------------------------------------------------------
 
     /// <summary>True when the shapes share a point (touching counts).</summary>
-    public static bool Overlap(in ShapeData a, in ShapeData b)
+    /// <summary>
+    /// Shapes closer than this count as touching, and touching counts as overlapping: a box placed
+    /// exactly on another must be found whatever the last bit of float rounding says.
+    /// </summary>
+    public const float TouchTolerance = 1e-5f;
+
+    public static bool Overlap(in ShapeData a, in ShapeData b) => Overlap(a, b, TouchTolerance);
+
+    /// <summary>Overlap with an explicit tolerance: 0 for "already inside" tests (sweep starts, body moves).</summary>
+    public static bool Overlap(in ShapeData a, in ShapeData b, float tolerance)
     {
-        if (a.kind == ShapeKind.Box && b.kind == ShapeKind.Box) return BoxBoxSeparation(a, b, out _, out _) <= 0f;
-        if (a.kind == ShapeKind.Sphere) return PointShapeDistanceSq(b, a.center) <= a.radius * a.radius;
-        if (b.kind == ShapeKind.Sphere) return PointShapeDistanceSq(a, b.center) <= b.radius * b.radius;
+        if (a.kind == ShapeKind.Box && b.kind == ShapeKind.Box) return BoxBoxSeparation(a, b, out _, out _) <= tolerance;
+        if (a.kind == ShapeKind.Sphere) return PointShapeDistanceSq(b, a.center) <= (a.radius + tolerance) * (a.radius + tolerance);
+        if (b.kind == ShapeKind.Sphere) return PointShapeDistanceSq(a, b.center) <= (b.radius + tolerance) * (b.radius + tolerance);
         var op = new JitterShapes.OverlapOp();
         return JitterShapes.Dispatch<JitterShapes.OverlapOp, bool>(ref op, a, b);
     }
@@ -200,7 +209,7 @@ internal static class ShapeMath
             if (sep > best)
             {
                 best = sep; axis = s >= 0 ? l : -l; valid = true;
-                if (sep > 0f) return sep;
+                if (sep > TouchTolerance) return sep;
             }
         }
         return best;
