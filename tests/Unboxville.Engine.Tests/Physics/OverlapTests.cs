@@ -31,6 +31,32 @@ public class OverlapTests : PhysicsTest
         Assert.Equal(0, P.OverlapBoxNonAlloc(V(0, 0.5f, 0), V(0.49f, 0.49f, 0.49f), results, Quaternion.Identity, 1 << 11));
     }
 
+    [Theory]
+    // A plate whose top is at 0.09 and a query box resting on it, its bottom a rounding step away.
+    [InlineData(0f, true)]
+    [InlineData(2e-6f, true)]    // float noise above the top still touches
+    [InlineData(-2e-6f, true)]
+    [InlineData(1e-3f, false)]   // a real gap does not
+    public void BoxesThatTouchWithinRoundingOverlap(float gap, bool expected)
+    {
+        Box("plate", V(-3f, 0.045f, -3f), V(0.6f, 0.09f, 0.6f), layer: 10);
+        var results = new Collider[1];
+        float half = 0.2f;
+        var center = V(-3f, 0.09f + gap + half, -3f);
+        Assert.Equal(expected ? 1 : 0, P.OverlapBoxNonAlloc(center, V(0.15f, half, 0.15f), results, Quaternion.Identity, 1 << 10));
+    }
+
+    [Fact]
+    public void ASweepFromATouchingStartStillHitsWhatRestsOnIt()
+    {
+        // Something lying on a box's lid is a hit of the box's upward sweep, not an overlap at its start.
+        Box("lid item", V(0, 1.2f, 0), V(0.4f, 0.4f, 0.4f), layer: 10);
+        var hits = new RaycastHit[1];
+        int n = P.BoxCastNonAlloc(V(0, 0.5f, 0), V(0.5f, 0.5f, 0.5f), Vector3.UnitY, hits, Quaternion.Identity, 1f, 1 << 10);
+        Assert.Equal(1, n);
+        Near(0f, hits[0].distance, 1e-4f);
+    }
+
     [Fact]
     public void ResultsComeInCreationOrderAndSpareSlotsAreLeftAlone()
     {
