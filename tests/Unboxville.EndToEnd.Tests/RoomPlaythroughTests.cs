@@ -2,7 +2,7 @@ using System.Text.Json;
 
 namespace Unboxville.EndToEnd.Tests;
 
-/// <summary>A returning player plays Room_1_1 from the first box to the picture book's OK.</summary>
+/// <summary>A returning player plays a room from the first box to the picture book's OK.</summary>
 public sealed class RoomPlaythroughTests : IDisposable
 {
     readonly string _dataDir = Path.Combine(Path.GetTempPath(), "ubx-room-" + Guid.NewGuid().ToString("N"));
@@ -26,8 +26,10 @@ public sealed class RoomPlaythroughTests : IDisposable
         File.WriteAllText(Path.Combine(_dataDir, "data.json"), JsonSerializer.Serialize(save));
     }
 
-    [Fact]
-    public void Room_1_1_is_decorated_finished_and_photographed()
+    [Theory]
+    [InlineData("Room_1_1", 1)]
+    [InlineData("Room_1_2", 2)]
+    public void A_room_is_decorated_finished_and_photographed(string room, int number)
     {
         WriteReturningPlayerSave();
         // UBX_E2E_SHOTS=DIR runs the same play in a window (under xvfb-run) and keeps pictures of it.
@@ -39,13 +41,13 @@ public sealed class RoomPlaythroughTests : IDisposable
         var player = new RoomPlayer(game);
         void Shot(string name)
         {
-            if (shots != null) player.Cmd(new { cmd = "screenshot", file = Path.Combine(shots, name) });
+            if (shots != null) player.Cmd(new { cmd = "screenshot", file = Path.Combine(shots, room + "-" + name) });
         }
         player.HalfwayShot = () => Shot("room-midway.png");
 
         player.StepUntil(() => player.Scene() == "MainMenu", 1200, "the city to open");
-        player.Cmd(new { cmd = "load", scene = "Room_1_1" });
-        Assert.Equal("Room_1_1", player.Scene());
+        player.Cmd(new { cmd = "load", scene = room });
+        Assert.Equal(room, player.Scene());
         Assert.Equal("GamePlay", player.State().GetProperty("gameState").GetString());
         Shot("room-start.png");
         int diamondsBefore = player.State().GetProperty("diamond").GetInt32();
@@ -66,17 +68,17 @@ public sealed class RoomPlaythroughTests : IDisposable
         using var save = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dataDir, "data.json")));
         var root = save.RootElement;
         var zone1 = root.GetProperty("zoneDataList").EnumerateArray().First(z => z.GetProperty("numberZone").GetInt32() == 1);
-        Assert.Contains(1, zone1.GetProperty("roomPlayedList").EnumerateArray().Select(x => x.GetInt32()));
+        Assert.Contains(number, zone1.GetProperty("roomPlayedList").EnumerateArray().Select(x => x.GetInt32()));
         Assert.Equal(999 + 200, root.GetProperty("coin").GetInt32());
         Assert.True(root.GetProperty("diamond").GetInt32() >= diamondsBefore + 2, "the combos pay at least two diamonds\n" + player);
 
-        var picture = Path.Combine(_dataDir, "Album game", "Room_1_1.png");
+        var picture = Path.Combine(_dataDir, "Album game", room + ".png");
         Assert.True(File.Exists(picture), "the album picture was written");
         var png = File.ReadAllBytes(picture);
         int width = (png[16] << 24) | (png[17] << 16) | (png[18] << 8) | png[19];
         int height = (png[20] << 24) | (png[21] << 16) | (png[22] << 8) | png[23];
         Assert.Equal(width, height);
         Assert.Equal(2, png[25]); // colour type 2: RGB without alpha
-        if (shots != null) File.Copy(picture, Path.Combine(shots, "album-Room_1_1.png"), overwrite: true);
+        if (shots != null) File.Copy(picture, Path.Combine(shots, "album-" + room + ".png"), overwrite: true);
     }
 }
