@@ -69,8 +69,8 @@ public class DragFrameBench
         throw new MissingFieldException(target.GetType().Name, name);
     }
 
-    static void Set(object target, string name, object? value) => Field(target, name).SetValue(target, value);
-    static object? Get(object target, string name) => Field(target, name).GetValue(target);
+    internal static void Set(object target, string name, object? value) => Field(target, name).SetValue(target, value);
+    internal static object? Get(object target, string name) => Field(target, name).GetValue(target);
 
     [Benchmark]
     public void DragFrame() => _held.HandleMouseDrag();
