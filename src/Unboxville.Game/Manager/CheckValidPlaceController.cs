@@ -58,49 +58,32 @@ public class CheckValidPlaceController : Behaviour
     public static int GetDecorAndIgnoreMask() => decorAndIgnoreRayMask;
     public static int GetSurfaceAndSolidMask() => surfaceAndSolidMask;
 
-    static bool Approx(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-10f;
-
     // --- footprint probes ------------------------------------------------------------------
 
-    public static bool IsOnGround(Collider collider) => GroundProbes(collider.bounds.extents, collider.transform.position);
+    public static bool IsOnGround(Collider collider) =>
+        Probes(collider.bounds.extents, collider.transform.position, groundDirs, Vector3Ex.Up, Vector3Ex.Down, surfaceLayerMask);
 
-    public static bool IsOnGround_Will(Collider collider, Vector3 posWill) => GroundProbes(collider.bounds.extents, posWill);
+    public static bool IsOnGround_Will(Collider collider, Vector3 posWill) =>
+        Probes(collider.bounds.extents, posWill, groundDirs, Vector3Ex.Up, Vector3Ex.Down, surfaceLayerMask);
 
-    static bool GroundProbes(Vector3 e, Vector3 pivot)
+    public static bool IsOnWallLeft(Collider collider) =>
+        Probes(collider.bounds.extents, collider.transform.position, wallLeftDirs, Vector3Ex.Back, Vector3Ex.Forward, wallLeftMask);
+
+    public static bool IsOnWallRight(Collider collider) =>
+        Probes(collider.bounds.extents, collider.transform.position, wallRightDirs, Vector3Ex.Left, Vector3Ex.Right, wallRightMask);
+
+    /// <summary>
+    /// One 0.02-long segment (from a to b) across the pivot's plane at the middle of each side of the
+    /// footprint; the walk ends at the first that meets nothing. The half-size along a direction is
+    /// the bounds' extent on that direction's axis.
+    /// </summary>
+    static bool Probes(Vector3 e, Vector3 pivot, Vector3[] dirs, Vector3 a, Vector3 b, int mask)
     {
-        foreach (var u in groundDirs)
+        foreach (var u in dirs)
         {
-            float d = u.X != 0 ? e.X : e.Z;
+            float d = MathF.Abs(u.X) * e.X + MathF.Abs(u.Y) * e.Y + MathF.Abs(u.Z) * e.Z;
             var p = pivot + u * d;
-            if (!Physics.Linecast(p + Vector3Ex.Up * ProbeHalf, p + Vector3Ex.Down * ProbeHalf, out _, surfaceLayerMask, QueryTriggerInteraction.UseGlobal))
-                return false;
-        }
-        return true;
-    }
-
-    public static bool IsOnWallLeft(Collider collider)
-    {
-        var e = collider.bounds.extents;
-        var pivot = collider.transform.position;
-        foreach (var u in wallLeftDirs)
-        {
-            float d = u.X != 0 ? e.X : e.Y;
-            var p = pivot + u * d;
-            if (!Physics.Linecast(p + Vector3Ex.Back * ProbeHalf, p + Vector3Ex.Forward * ProbeHalf, out _, wallLeftMask, QueryTriggerInteraction.UseGlobal))
-                return false;
-        }
-        return true;
-    }
-
-    public static bool IsOnWallRight(Collider collider)
-    {
-        var e = collider.bounds.extents;
-        var pivot = collider.transform.position;
-        foreach (var u in wallRightDirs)
-        {
-            float d = u.Y != 0 ? e.Y : e.Z;
-            var p = pivot + u * d;
-            if (!Physics.Linecast(p + Vector3Ex.Left * ProbeHalf, p + Vector3Ex.Right * ProbeHalf, out _, wallRightMask, QueryTriggerInteraction.UseGlobal))
+            if (!Physics.Linecast(p + a * ProbeHalf, p + b * ProbeHalf, out _, mask, QueryTriggerInteraction.UseGlobal))
                 return false;
         }
         return true;
