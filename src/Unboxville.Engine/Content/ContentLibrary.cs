@@ -225,6 +225,9 @@ public sealed class ContentLibrary
 
     public bool HasScene(string name) => _sceneFiles.ContainsKey(name);
 
+    /// <summary>The file a scene is loaded from, when it has one.</summary>
+    public string? SceneFile(string name) => _sceneFiles.TryGetValue(name, out var path) ? path : null;
+
     /// <summary>
     /// Fills a scene from scenes/&lt;name&gt;.json (the SceneManager's builder); false when there is no such file.
     /// Faults are reported and the valid part of the scene is built.

@@ -23,6 +23,19 @@ public static class GameContent
         ContentLibrary.RegisterAssetResolver("sprite", (name, _) => UISprites.TryGet(name, out var sprite) ? sprite : null);
     }
 
+    static readonly Dictionary<string, bool> ReadyRooms = new();
+
+    /// <summary>A room scene that holds boxes to unpack (the rooms still to be built are empty placeholders).</summary>
+    public static bool IsRoomReady(string sceneName)
+    {
+        if (ReadyRooms.TryGetValue(sceneName, out bool ready)) return ready;
+        string? file = ContentLibrary.Current?.SceneFile(sceneName);
+        try { ready = file != null && File.ReadAllText(file).Contains("\"PackController\"", StringComparison.Ordinal); }
+        catch (IOException) { ready = false; }
+        ReadyRooms[sceneName] = ready;
+        return ready;
+    }
+
     static IEnumerable<ContentError> CheckDefinitions(ContentLibrary lib)
     {
         var zones = lib.GetDefinitions<ZoneArraySO>().FirstOrDefault();

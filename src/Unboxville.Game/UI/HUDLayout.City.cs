@@ -75,8 +75,11 @@ public static partial class HUDLayout
         HUDStyle.PlacedLabel(row.transform, "ZoneName", $"Zone {zone.numberZone} · Room {room.numberRoom}", 32, HUDStyle.SoftInk, new Vector2(0, 0.5f), new Vector2(170, -34), new Vector2(420, 46), TextAnchor.MiddleLeft).rectTransform.pivot = new Vector2(0, 0.5f);
 
         var scene = room.sceneLoad;
-        var play = HUDStyle.PillButton(row.transform, "PlayBtn", "Play " + scene, HUDStyle.Green, new Vector2(1, 0.5f), new Vector2(-170, 0), new Vector2(320, 116), 34);
-        play.onClick.AddListener(() => DebugRoomLoader.LoadRoom(scene));
+        bool ready = GameContent.IsRoomReady(scene.ToString());
+        var play = HUDStyle.PillButton(row.transform, "PlayBtn", ready ? "Play " + scene : "Coming soon",
+            ready ? HUDStyle.Green : new Color(0.72f, 0.70f, 0.80f), new Vector2(1, 0.5f), new Vector2(-170, 0), new Vector2(320, 116), 34);
+        play.interactable = ready;
+        if (ready) play.onClick.AddListener(() => DebugRoomLoader.LoadRoom(scene));
         return new CityRoomList.Row { zone = zone.numberZone, room = room.numberRoom, rowGO = row.gameObject, playedGO = played.gameObject };
     }
 }
