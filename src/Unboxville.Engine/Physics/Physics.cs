@@ -85,24 +85,14 @@ public static class Physics
         float best = maxDistance;
         Collider? bestCollider = null;
         Vector3 bestNormal = default;
-        var all = PhysicsWorld.All;
-        for (int w = 0; w < all.Count; w++)
+        int found = GatherAlongRay(origin, dir);
+        for (int i = 0; i < found; i++)
         {
-            var world = all[w];
-            if (!world.scene.isLoaded) continue;
-            world.SyncAll();
-            var sink = new CandidateSink(_candidates);
-            world.QueryRay(ref sink, origin, dir);
-            _candidates = sink.items;
-            for (int i = 0; i < sink.count; i++)
+            var c = TakeCandidate(i);
+            if (!Accept(c, layerMask, triggers)) continue;
+            if (ShapeMath.RayCast(c._shape, origin, dir, best, out float t, out var n) && (bestCollider is null || t < best))
             {
-                var c = sink.items[i];
-                sink.items[i] = null!;
-                if (!Accept(c, layerMask, triggers)) continue;
-                if (ShapeMath.RayCast(c._shape, origin, dir, best, out float t, out var n) && (bestCollider is null || t < best))
-                {
-                    best = t; bestCollider = c; bestNormal = n;
-                }
+                best = t; bestCollider = c; bestNormal = n;
             }
         }
         if (bestCollider is null) return false;
@@ -121,24 +111,14 @@ public static class Physics
         if (results == null || results.Length == 0 || !UnitDirection(direction, out var dir) || !(maxDistance >= 0f)) return 0;
         bool triggers = HitTriggers(queryTriggerInteraction);
         int count = 0;
-        var all = PhysicsWorld.All;
-        for (int w = 0; w < all.Count; w++)
+        int found = GatherAlongRay(origin, dir);
+        for (int i = 0; i < found; i++)
         {
-            var world = all[w];
-            if (!world.scene.isLoaded) continue;
-            world.SyncAll();
-            var sink = new CandidateSink(_candidates);
-            world.QueryRay(ref sink, origin, dir);
-            _candidates = sink.items;
-            for (int i = 0; i < sink.count; i++)
-            {
-                var c = sink.items[i];
-                sink.items[i] = null!;
-                if (!Accept(c, layerMask, triggers)) continue;
-                if (!ShapeMath.RayCast(c._shape, origin, dir, maxDistance, out float t, out var n)) continue;
-                var hit = new RaycastHit { point = origin + dir * t, normal = n, distance = t, collider = c };
-                count = InsertByDistance(results, count, hit);
-            }
+            var c = TakeCandidate(i);
+            if (!Accept(c, layerMask, triggers)) continue;
+            if (!ShapeMath.RayCast(c._shape, origin, dir, maxDistance, out float t, out var n)) continue;
+            var hit = new RaycastHit { point = origin + dir * t, normal = n, distance = t, collider = c };
+            count = InsertByDistance(results, count, hit);
         }
         return count;
     }
@@ -190,22 +170,12 @@ public static class Physics
         bool triggers = HitTriggers(qti);
         var box = query.Aabb();
         int count = 0;
-        var all = PhysicsWorld.All;
-        for (int w = 0; w < all.Count; w++)
+        int found = GatherInBox(box);
+        for (int i = 0; i < found; i++)
         {
-            var world = all[w];
-            if (!world.scene.isLoaded) continue;
-            world.SyncAll();
-            var sink = new CandidateSink(_candidates);
-            world.Query(ref sink, box);
-            _candidates = sink.items;
-            for (int i = 0; i < sink.count; i++)
-            {
-                var c = sink.items[i];
-                sink.items[i] = null!;
-                if (!Accept(c, mask, triggers) || !ShapeMath.Overlap(query, c._shape)) continue;
-                count = InsertByOrder(results, count, c);
-            }
+            var c = TakeCandidate(i);
+            if (!Accept(c, mask, triggers) || !ShapeMath.Overlap(query, c._shape)) continue;
+            count = InsertByOrder(results, count, c);
         }
         return count;
     }
@@ -215,21 +185,11 @@ public static class Physics
         bool triggers = HitTriggers(qti);
         var box = query.Aabb();
         bool found = false;
-        var all = PhysicsWorld.All;
-        for (int w = 0; w < all.Count && !found; w++)
+        int candidates = GatherInBox(box);
+        for (int i = 0; i < candidates; i++)
         {
-            var world = all[w];
-            if (!world.scene.isLoaded) continue;
-            world.SyncAll();
-            var sink = new CandidateSink(_candidates);
-            world.Query(ref sink, box);
-            _candidates = sink.items;
-            for (int i = 0; i < sink.count; i++)
-            {
-                var c = sink.items[i];
-                sink.items[i] = null!;
-                if (!found && Accept(c, mask, triggers) && ShapeMath.Overlap(query, c._shape)) found = true;
-            }
+            var c = TakeCandidate(i);
+            if (!found && Accept(c, mask, triggers) && ShapeMath.Overlap(query, c._shape)) found = true;
         }
         return found;
     }
@@ -300,30 +260,60 @@ public static class Physics
         end.center += dir * MathF.Min(maxDistance, SweepBoundsLimit);
         box.Encapsulate(end);
         float limit = maxDistance;
+        int found = GatherInBox(box);
+        for (int i = 0; i < found; i++)
+        {
+            var c = TakeCandidate(i);
+            if (!Accept(c, mask, triggers)) continue;
+            if (ShapeMath.Overlap(shape, c._shape, 0f)) continue; // overlapping at the start: not a hit
+            if (!ShapeMath.Sweep(shape, dir, limit, c._shape, out float t, out var n, out var p)) continue;
+            var hit = new RaycastHit { point = p, normal = n, distance = t, collider = c };
+            count = InsertByDistance(results, count, hit);
+            if (nearestOnly) limit = results[0].distance;
+        }
+    }
+
+    // --- helpers --------------------------------------------------------------------------------
+
+    /// <summary>Broad-phase candidates along a ray in every loaded world (synced first), into the shared buffer.</summary>
+    static int GatherAlongRay(Vector3 origin, Vector3 dir)
+    {
+        var sink = new CandidateSink(_candidates);
         var all = PhysicsWorld.All;
         for (int w = 0; w < all.Count; w++)
         {
             var world = all[w];
             if (!world.scene.isLoaded) continue;
             world.SyncAll();
-            var sink = new CandidateSink(_candidates);
-            world.Query(ref sink, box);
-            _candidates = sink.items;
-            for (int i = 0; i < sink.count; i++)
-            {
-                var c = sink.items[i];
-                sink.items[i] = null!;
-                if (!Accept(c, mask, triggers)) continue;
-                if (ShapeMath.Overlap(shape, c._shape, 0f)) continue; // overlapping at the start: not a hit
-                if (!ShapeMath.Sweep(shape, dir, limit, c._shape, out float t, out var n, out var p)) continue;
-                var hit = new RaycastHit { point = p, normal = n, distance = t, collider = c };
-                count = InsertByDistance(results, count, hit);
-                if (nearestOnly) limit = results[0].distance;
-            }
+            world.QueryRay(ref sink, origin, dir);
         }
+        _candidates = sink.items;
+        return sink.count;
     }
 
-    // --- helpers --------------------------------------------------------------------------------
+    /// <summary>Broad-phase candidates touching a box in every loaded world (synced first), into the shared buffer.</summary>
+    static int GatherInBox(in Bounds box)
+    {
+        var sink = new CandidateSink(_candidates);
+        var all = PhysicsWorld.All;
+        for (int w = 0; w < all.Count; w++)
+        {
+            var world = all[w];
+            if (!world.scene.isLoaded) continue;
+            world.SyncAll();
+            world.Query(ref sink, box);
+        }
+        _candidates = sink.items;
+        return sink.count;
+    }
+
+    /// <summary>Reads candidate i and clears its slot, so the buffer never keeps a collider alive.</summary>
+    static Collider TakeCandidate(int i)
+    {
+        var c = _candidates[i];
+        _candidates[i] = null!;
+        return c;
+    }
 
     static bool UnitDirection(Vector3 d, out Vector3 unit)
     {
