@@ -353,7 +353,7 @@ internal sealed class ContentValueReader
         value = null;
         if (componentName != null)
         {
-            var ct = ContentTypes.Find(componentName, ContentTypes.IsComponent, "component", out var err);
+            var ct = TypeIndex.Resolve(componentName, TypeIndex.IsComponent, "component", out var err);
             if (ct == null) return Fail(ContentPath.Key(path, "component"), err!);
             var c = go.GetComponent(ct);
             if (c == null) return Fail(ContentPath.Key(path, "component"), $"{what} has no {ct.Name} component");

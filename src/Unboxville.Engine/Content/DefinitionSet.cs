@@ -85,7 +85,7 @@ internal sealed class DefinitionSet
                 errors.Add(ContentPath.Key(path, "type"), "expected a type name");
                 continue;
             }
-            var type = ContentTypes.Find(typeEl.GetString()!, IsAssetType, "definition", out var error);
+            var type = TypeIndex.Resolve(typeEl.GetString()!, IsAssetType, "definition", out var error);
             if (type == null)
             {
                 errors.Add(ContentPath.Key(path, "type"), error!);

@@ -193,7 +193,7 @@ internal sealed class ObjectTreeBuilder
                 _errors.Add(ContentPath.Key(cp, "type"), "expected a component type name");
                 continue;
             }
-            var type = ContentTypes.Find(typeName.GetString()!, ContentTypes.IsComponent, "component", out var error);
+            var type = TypeIndex.Resolve(typeName.GetString()!, TypeIndex.IsComponent, "component", out var error);
             if (type == null)
             {
                 _errors.Add(ContentPath.Key(cp, "type"), error!);
@@ -247,7 +247,7 @@ internal sealed class ObjectTreeBuilder
             foreach (var comp in target.Value.EnumerateObject())
             {
                 string cp = ContentPath.Key(tp, comp.Name);
-                var type = ContentTypes.Find(comp.Name, ContentTypes.IsComponent, "component", out var error);
+                var type = TypeIndex.Resolve(comp.Name, TypeIndex.IsComponent, "component", out var error);
                 if (type == null)
                 {
                     _errors.Add(cp, error!);

@@ -17,7 +17,9 @@ internal static class AutomationQueries
         if (type != null)
         {
             var types = ResolveTypes(type);
-            found = SceneManager.AllGameObjects().Where(go => HasComponentOf(go, types));
+            found = types.Contains(typeof(GameObject))
+                ? SceneManager.AllGameObjects()
+                : SceneManager.AllGameObjects().Where(go => HasComponentOf(go, types));
         }
         else if (name != null) found = SceneManager.AllGameObjects().Where(go => go.name == name);
         else found = ByPath(path!);
@@ -30,11 +32,7 @@ internal static class AutomationQueries
 
     static bool HasComponentOf(GameObject go, IReadOnlyList<Type> types)
     {
-        foreach (var t in types)
-        {
-            if (t == typeof(GameObject)) return true;
-            foreach (var c in go.components) if (t.IsInstanceOfType(c)) return true;
-        }
+        foreach (var c in go.components) if (TypeIndex.IsInstanceOfAny(c, types)) return true;
         return false;
     }
 
@@ -77,10 +75,10 @@ internal static class AutomationQueries
         w.WriteEndObject();
     }
 
+    /// <summary>Every type the name gives in the type index (find matches their subclasses too).</summary>
     static IReadOnlyList<Type> ResolveTypes(string name)
     {
-        if (name is "GameObject" or "Unboxville.Engine.GameObject") return new[] { typeof(GameObject) };
-        var types = AutomationTypes.Find(name);
+        var types = TypeIndex.Named(name);
         if (types.Count == 0) throw new AutomationError($"no type named '{name}'");
         return types;
     }
@@ -107,7 +105,7 @@ internal static class AutomationQueries
         else if (a.Str("type") is { } typeName)
         {
             var types = ResolveTypes(typeName);
-            if (types.Count > 1) throw new AutomationError($"'{typeName}' names several types; give the full name ({string.Join(", ", types.Select(t => t.FullName))})");
+            if (types.Count > 1) throw new AutomationError($"'{typeName}' names several types; give the full name ({string.Join(", ", types.Select(TypeIndex.DisplayName))})");
             value = AutomationMembers.Read(null, types[0], member);
         }
         else throw new AutomationError("get needs \"id\" or \"path\" (with \"component\"), or \"type\" for a static member");
@@ -141,14 +139,11 @@ internal static class AutomationQueries
         return null;
     }
 
+    /// <summary>The first component of the named type, a subclass or an implementation of it (the same rule as find).</summary>
     static Component? FindComponent(GameObject go, string typeName)
     {
-        foreach (var c in go.components)
-            for (var t = c.GetType(); t != null; t = t.BaseType)
-                if (t.Name == typeName || t.FullName == typeName) return c;
-        foreach (var c in go.components)
-            foreach (var i in c.GetType().GetInterfaces())
-                if (i.Name == typeName || i.FullName == typeName) return c;
+        var types = ResolveTypes(typeName);
+        foreach (var c in go.components) if (TypeIndex.IsInstanceOfAny(c, types)) return c;
         return null;
     }
 
