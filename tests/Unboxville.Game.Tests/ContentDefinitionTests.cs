@@ -8,14 +8,7 @@ namespace Unboxville.Game.Tests;
 /// <summary>The shipped definitions and scene list, read with a small reader of the asset format.</summary>
 public class ContentDefinitionTests
 {
-    static readonly string ContentDir = FindContent();
-
-    static string FindContent()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (Directory.Exists(Path.Combine(d.FullName, "content", "definitions"))) return Path.Combine(d.FullName, "content");
-        throw new DirectoryNotFoundException("content/definitions not found above the test folder");
-    }
+    static readonly string ContentDir = ContentRoot.Require();
 
     /// <summary>Creates every asset first, then fills fields (assets may refer to each other in any order).</summary>
     static Dictionary<string, object> LoadAssets()

@@ -4,22 +4,12 @@ namespace Unboxville.Game.Tests;
 
 public class ShippedContentTests : GameTest
 {
-    static string ContentDir()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content", "project.json");
-            if (File.Exists(candidate)) return Path.GetDirectoryName(candidate)!;
-        }
-        throw new DirectoryNotFoundException("content/project.json not found above the test folder");
-    }
-
     [Fact]
     public void ShippedContentValidatesCleanly()
     {
         GameContent.RegisterValidators();
-        GameContent.RegisterAssets(ContentDir());
-        var errors = ContentValidation.ValidateAll(ContentDir());
+        GameContent.RegisterAssets(ContentRoot.Require());
+        var errors = ContentValidation.ValidateAll(ContentRoot.Require());
         Assert.True(errors.Count == 0, string.Join("\n", errors.Take(30)));
     }
 }

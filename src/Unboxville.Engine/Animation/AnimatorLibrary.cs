@@ -46,8 +46,8 @@ public static class AnimatorLibrary
     public static void EnsureDefaultLoaded()
     {
         if (Controllers.Count > 0) return;
-        var dir = ModelLibrary.FindContentDirectory("animators");
-        if (dir != null) Load(dir);
+        var root = ContentRoot.Find();
+        if (root != null && Directory.Exists(Path.Combine(root, "animators"))) Load(Path.Combine(root, "animators"));
     }
 
     /// <summary>Reads a controller from JSON; throws FormatException naming the faulty place.</summary>

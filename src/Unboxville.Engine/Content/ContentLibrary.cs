@@ -389,21 +389,4 @@ public sealed class ContentLibrary
         RunValidators();
         return _errors.ToArray();
     }
-
-    // --- finding the folder --------------------------------------------------------------------
-
-    /// <summary>content/ next to the executable, else the first content/project.json found walking up from the current folder.</summary>
-    public static string? FindContentDir() => FindContentDir(AppContext.BaseDirectory, Directory.GetCurrentDirectory());
-
-    internal static string? FindContentDir(string baseDir, string startDir)
-    {
-        string beside = Path.Combine(baseDir, "content");
-        if (File.Exists(Path.Combine(beside, "project.json"))) return beside;
-        for (var d = new DirectoryInfo(startDir); d != null; d = d.Parent)
-        {
-            string candidate = Path.Combine(d.FullName, "content");
-            if (File.Exists(Path.Combine(candidate, "project.json"))) return candidate;
-        }
-        return null;
-    }
 }

@@ -11,7 +11,7 @@ public static class GameBoot
     {
         GameContent.RegisterValidators();
         InstallSystems();
-        var dir = ContentLibrary.FindContentDir();
+        var dir = ContentRoot.Find();
         if (dir == null)
         {
             Debug.LogError("The content folder was not found next to the game or above the current folder");
@@ -64,7 +64,7 @@ public static class GameBoot
     public static int CheckContent()
     {
         GameContent.RegisterValidators();
-        var dir = ContentLibrary.FindContentDir();
+        var dir = ContentRoot.Find();
         if (dir == null)
         {
             Console.Error.WriteLine("unboxville: the content folder was not found");

@@ -7,9 +7,8 @@ public class AnimatorLibraryTests : EngineTest
     [Fact]
     public void The_shipped_box_controller_has_its_three_clips_and_their_end_events()
     {
-        var dir = ModelLibrary.FindContentDirectory("animators");
-        Assert.NotNull(dir);
-        Assert.True(AnimatorLibrary.Load(dir!) >= 1, string.Join("\n", Logs));
+        var dir = Path.Combine(ContentRoot.Require(), "animators");
+        Assert.True(AnimatorLibrary.Load(dir) >= 1, string.Join("\n", Logs));
         var box = AnimatorLibrary.Get("Box")!;
         var open = box.FindState("Armature|1_Open")!;
         Assert.Equal(2.875f, open.clip.length, 4);
@@ -23,8 +22,8 @@ public class AnimatorLibraryTests : EngineTest
     [Fact]
     public void The_box_model_and_its_controller_fit_together()
     {
-        ModelLibrary.Load(ModelLibrary.FindContentDirectory("models")!);
-        AnimatorLibrary.Load(ModelLibrary.FindContentDirectory("animators")!);
+        ModelLibrary.Load(Path.Combine(ContentRoot.Require(), "models"));
+        AnimatorLibrary.Load(Path.Combine(ContentRoot.Require(), "animators"));
         var model = ModelLibrary.Instantiate("CardboardBox")!;
         var anim = model.AddComponent<Animator>();
         anim.controller = AnimatorLibrary.Get("Box");

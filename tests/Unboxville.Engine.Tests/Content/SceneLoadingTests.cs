@@ -114,20 +114,4 @@ public class SceneLoadingTests : EngineTest
         Assert.Contains("Error:Content: scenes/Room.json: objects[1].components[1].fields.v3: expected [x, y, z]", Logs);
         Assert.NotNull(GameObject.Find("Bad")!.GetComponent<CxBox>());
     }
-
-    [Fact]
-    public void TheContentFolderIsFoundBesideTheProgramOrAboveTheCurrentFolder()
-    {
-        using var folder = new ContentFolder();
-        string top = Path.GetDirectoryName(folder.Root)!;
-        string work = Path.Combine(folder.Root, "deep", "er");
-        Directory.CreateDirectory(work);
-        string contentDir = Path.Combine(folder.Root, "content");
-        Directory.CreateDirectory(contentDir);
-        File.WriteAllText(Path.Combine(contentDir, "project.json"), "{}");
-
-        Assert.Equal(contentDir, ContentLibrary.FindContentDir(Path.Combine(folder.Root, "nowhere"), work));
-        Assert.Equal(contentDir, ContentLibrary.FindContentDir(folder.Root, "/"));
-        Assert.Null(ContentLibrary.FindContentDir(work, top));
-    }
 }

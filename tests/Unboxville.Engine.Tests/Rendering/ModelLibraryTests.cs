@@ -7,10 +7,9 @@ public class ModelLibraryTests : EngineTest
     [Fact]
     public void Every_shipped_model_loads_and_builds_visible_meshes()
     {
-        var dir = ModelLibrary.FindContentDirectory("models");
-        Assert.NotNull(dir);
-        int n = ModelLibrary.Load(dir!);
-        Assert.Equal(Directory.GetFiles(dir!, "*.json").Length, n);
+        var dir = Path.Combine(ContentRoot.Require(), "models");
+        int n = ModelLibrary.Load(dir);
+        Assert.Equal(Directory.GetFiles(dir, "*.json").Length, n);
         Assert.DoesNotContain(Logs, l => l.StartsWith("Error"));
         foreach (var name in new[] { "Shelf", "Table", "Vase", "Flower", "Plate", "Food", "PaintingFrame", "Book", "CardboardBox", "Lamp", "Rug", "Plant" })
         {

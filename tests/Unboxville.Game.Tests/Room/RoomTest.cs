@@ -8,7 +8,7 @@ namespace Unboxville.Game.Tests.Room;
 /// </summary>
 public abstract class RoomTest : GameTest
 {
-    protected static readonly string ContentDir = FindContent();
+    protected static readonly string ContentDir = ContentRoot.Require();
     static readonly string[] ProjectLayers = ReadLayers();
 
     protected readonly ScriptedInputSource Finger = new();
@@ -57,16 +57,6 @@ public abstract class RoomTest : GameTest
         Fields.Clear(typeof(PackController), "OnOpenAllBoxes");
         Fields.Clear(typeof(PackController), "OnCompleteAnimDecorCombo");
         Fields.Clear(typeof(DiamondReward), "OnRequest_Update_UI_Coin_Diamond");
-    }
-
-    static string FindContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content", "project.json");
-            if (File.Exists(candidate)) return Path.GetDirectoryName(candidate)!;
-        }
-        throw new DirectoryNotFoundException("content/project.json not found above the test folder");
     }
 
     static string[] ReadLayers()

@@ -12,7 +12,7 @@ public class RewardEffectTemplateTests : GameTest
         Graphics.Backend = new NullRenderBackend(1080, 1920);
         Renderer.Install();
         Tweens.Init();
-        string dir = ContentDir();
+        string dir = ContentRoot.Require();
         GameContent.RegisterValidators();
         GameContent.RegisterAssets(dir);
         var lib = ContentLibrary.Load(dir);
@@ -20,13 +20,6 @@ public class RewardEffectTemplateTests : GameTest
         SceneManager.LoadScene("InitLoad");
         Frames(1);
         _pool = SceneManager.FindObjectOfType<ObjectPooling>()!;
-    }
-
-    static string ContentDir()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "content", "project.json"))) return Path.Combine(dir.FullName, "content");
-        throw new DirectoryNotFoundException("content/project.json not found above the test folder");
     }
 
     [Theory]

@@ -50,26 +50,12 @@ public static class ModelLibrary
         foreach (var k in MergedCache.Keys.Where(k => k.StartsWith(name + "/", StringComparison.Ordinal)).ToList()) MergedCache.Remove(k);
     }
 
-    /// <summary>The content/&lt;sub&gt; folder next to the program or above the working folder, or null.</summary>
-    public static string? FindContentDirectory(string sub)
-    {
-        foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
-        {
-            for (var d = new DirectoryInfo(start); d != null; d = d.Parent)
-            {
-                var p = Path.Combine(d.FullName, "content", sub);
-                if (Directory.Exists(p)) return p;
-            }
-        }
-        return null;
-    }
-
     /// <summary>Loads content/models once if nothing is loaded yet.</summary>
     public static void EnsureDefaultLoaded()
     {
         if (Models.Count > 0) return;
-        var dir = FindContentDirectory("models");
-        if (dir != null) Load(dir);
+        var root = ContentRoot.Find();
+        if (root != null && Directory.Exists(Path.Combine(root, "models"))) Load(Path.Combine(root, "models"));
         else Debug.LogWarning("No content/models folder was found");
     }
 
