@@ -229,6 +229,39 @@ public sealed class ContentLibrary
     public string? SceneFile(string name) => _sceneFiles.TryGetValue(name, out var path) ? path : null;
 
     /// <summary>
+    /// Every component type a scene file puts in the world, its prefab instances' trees included,
+    /// read from the file without building the scene; empty when the scene has no (readable) file.
+    /// Faults are left to loading and validation to report.
+    /// </summary>
+    public IReadOnlySet<Type> SceneComponentTypes(string name)
+    {
+        var types = new HashSet<Type>();
+        if (!_sceneFiles.TryGetValue(name, out var file)) return types;
+        using var doc = ContentJson.Parse(file, new FileErrors(Relative(file), static _ => { }));
+        if (doc != null && doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("objects", out var objects))
+            CollectComponentTypes(objects, types);
+        return types;
+    }
+
+    void CollectComponentTypes(JsonElement nodes, HashSet<Type> types)
+    {
+        if (nodes.ValueKind != JsonValueKind.Array) return;
+        foreach (var node in nodes.EnumerateArray())
+        {
+            if (node.ValueKind != JsonValueKind.Object) continue;
+            if (node.TryGetProperty("prefab", out var prefab) && prefab.ValueKind == JsonValueKind.String
+                && FindPrefab(prefab.GetString()!, out _) is { } template)
+                foreach (var c in template.GetComponentsInChildren<Component>(true)) types.Add(c.GetType());
+            if (node.TryGetProperty("components", out var components) && components.ValueKind == JsonValueKind.Array)
+                foreach (var c in components.EnumerateArray())
+                    if (c.ValueKind == JsonValueKind.Object && c.TryGetProperty("type", out var t) && t.ValueKind == JsonValueKind.String
+                        && TypeIndex.Resolve(t.GetString()!, TypeIndex.IsComponent, "component", out _) is { } type)
+                        types.Add(type);
+            if (node.TryGetProperty("children", out var children)) CollectComponentTypes(children, types);
+        }
+    }
+
+    /// <summary>
     /// Fills a scene from scenes/&lt;name&gt;.json (the SceneManager's builder); false when there is no such file.
     /// Faults are reported and the valid part of the scene is built.
     /// </summary>
@@ -300,6 +333,10 @@ public sealed class ContentLibrary
     public T? GetDefinition<T>(string id) where T : class => _definitions.Get(id) as T;
     /// <summary>Every definition of a type, in file order.</summary>
     public IEnumerable<T> GetDefinitions<T>() where T : class => _definitions.All.OfType<T>();
+
+    /// <summary>Where a definition was written (file relative to the content folder, path "assets[3]"), so a check can point at it.</summary>
+    public bool TryGetDefinitionSource(object definition, out string file, out string path) =>
+        _definitions.TryGetSource(definition, out file, out path);
 
     /// <summary>
     /// Registers how "{ "asset": "kind/name" }" is resolved for a kind (model, sprite, clip, material...).

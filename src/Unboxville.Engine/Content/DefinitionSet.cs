@@ -13,11 +13,20 @@ internal sealed class DefinitionSet
     readonly Dictionary<string, object> _byId = new(StringComparer.Ordinal);
     readonly Dictionary<string, string> _fileOfId = new(StringComparer.Ordinal);
     readonly List<object> _ordered = new();
+    readonly Dictionary<object, (string file, string path)> _sourceOf = new(ReferenceEqualityComparer.Instance);
 
     public IReadOnlyList<object> All => _ordered;
     public IEnumerable<string> Ids => _byId.Keys;
 
     public object? Get(string id) => _byId.TryGetValue(id, out var o) ? o : null;
+
+    /// <summary>The file and JSON path ("assets[3]") an asset was defined at, for faults found later.</summary>
+    public bool TryGetSource(object asset, out string file, out string path)
+    {
+        bool found = _sourceOf.TryGetValue(asset, out var source);
+        (file, path) = source;
+        return found;
+    }
 
     public void Load(ContentLibrary library, IEnumerable<(string full, string relative)> files, Action<ContentError> report)
     {
@@ -100,6 +109,7 @@ internal sealed class DefinitionSet
             }
             _byId[id] = asset;
             _fileOfId[id] = file;
+            _sourceOf[asset] = (file, path);
             _ordered.Add(asset);
             JsonElement? fields = a.TryGetProperty("fields", out var f) ? f : null;
             pending.Add((asset, id, fields, ContentPath.Key(path, "fields"), errors));

@@ -4,6 +4,7 @@ namespace Unboxville.Game;
 public static class GameContent
 {
     static readonly Func<ContentLibrary, IEnumerable<ContentError>> DefinitionCheck = CheckDefinitions;
+    static readonly Func<ContentLibrary, IEnumerable<ContentError>> ReadinessCheck = RoomReadinessCheck.Check;
     static bool _registered;
 
     public static void RegisterValidators()
@@ -11,6 +12,7 @@ public static class GameContent
         if (_registered) return;
         _registered = true;
         ContentLibrary.AddValidator(DefinitionCheck);
+        ContentLibrary.AddValidator(ReadinessCheck);
     }
 
     /// <summary>Models, animator controllers and sprites, resolvable from content before it loads.</summary>
@@ -21,19 +23,6 @@ public static class GameContent
         ContentHooks.AttachModel = (go, name) => ModelLibrary.Instantiate(name, go.transform) != null ? null : $"unknown model '{name}'";
         ContentLibrary.RegisterAssetResolver("animator", (name, _) => AnimatorLibrary.Get(name));
         ContentLibrary.RegisterAssetResolver("sprite", (name, _) => UISprites.TryGet(name, out var sprite) ? sprite : null);
-    }
-
-    static readonly Dictionary<string, bool> ReadyRooms = new();
-
-    /// <summary>A room scene that holds boxes to unpack (the rooms still to be built are empty placeholders).</summary>
-    public static bool IsRoomReady(string sceneName)
-    {
-        if (ReadyRooms.TryGetValue(sceneName, out bool ready)) return ready;
-        string? file = ContentLibrary.Current?.SceneFile(sceneName);
-        try { ready = file != null && File.ReadAllText(file).Contains("\"PackController\"", StringComparison.Ordinal); }
-        catch (IOException) { ready = false; }
-        ReadyRooms[sceneName] = ready;
-        return ready;
     }
 
     static IEnumerable<ContentError> CheckDefinitions(ContentLibrary lib)

@@ -75,7 +75,7 @@ public static partial class HUDLayout
         HUDStyle.PlacedLabel(row.transform, "ZoneName", $"Zone {zone.numberZone} · Room {room.numberRoom}", 32, HUDStyle.SoftInk, new Vector2(0, 0.5f), new Vector2(170, -34), new Vector2(420, 46), TextAnchor.MiddleLeft).rectTransform.pivot = new Vector2(0, 0.5f);
 
         var scene = room.sceneLoad;
-        bool ready = GameContent.IsRoomReady(scene.ToString());
+        bool ready = room.built;
         var play = HUDStyle.PillButton(row.transform, "PlayBtn", ready ? "Play " + scene : "Coming soon",
             ready ? HUDStyle.Green : new Color(0.72f, 0.70f, 0.80f), new Vector2(1, 0.5f), new Vector2(-170, 0), new Vector2(320, 116), 34);
         play.interactable = ready;
