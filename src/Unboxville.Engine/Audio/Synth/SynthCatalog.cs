@@ -8,7 +8,7 @@ namespace Unboxville.Engine;
 /// <summary>
 /// The recipes the synthesiser can make, by name. The engine brings none: the game registers its
 /// effects and music at start-up (before the clip library is asked for anything). A name ending in
-/// _N is variant N of a sound, so a table can take all variants of "Sound_Character" and pick one at random.
+/// _N is variant N of a sound, so a table can take all variants of "Footstep" and pick one at random.
 /// </summary>
 public static class SynthCatalog
 {
