@@ -12,6 +12,7 @@ public abstract class GameTest : IDisposable
     protected GameTest()
     {
         FrameLoop.ResetEngine();
+        GameAssets.Register();
         Audio.Install(new NullAudioBackend());
         SoundSettings.Reset();
         Debug.ConsoleEnabled = false;

@@ -1,68 +1,85 @@
-using System.IO.Compression;
+using StbImageSharp;
+using StbImageWriteSharp;
 
 namespace Unboxville.Engine;
 
-/// <summary>PNG files for screenshots and album pictures.</summary>
-public static partial class PngCodec
+/// <summary>
+/// PNG files for screenshots and album pictures, through the stb image libraries: the writer
+/// picks a row filter per line (the platform's zlib then deflates them), the reader handles every
+/// standard PNG. A file is
+/// checked chunk by chunk (PngStructure) before it is decoded, so damaged or hostile files are
+/// refused with a reason and never reach the decoder.
+/// </summary>
+public static class PngCodec
 {
-    static readonly uint[] CrcTable = MakeCrcTable();
-
-    /// <summary>Encodes RGBA (or, with rgbOnly, RGB) 8-bit rows without filtering.</summary>
+    /// <summary>
+    /// Encodes 8-bit RGBA rows, or RGB when rgbOnly is set or every pixel is opaque (which reads
+    /// back as the same pixels, a quarter smaller before compression).
+    /// </summary>
     public static byte[] Encode(Image img, bool rgbOnly = false)
     {
-        int channels = rgbOnly ? 3 : 4;
-        using var raw = new MemoryStream();
-        using (var z = new ZLibStream(raw, CompressionLevel.Fastest, leaveOpen: true))
+        ArgumentNullException.ThrowIfNull(img);
+        byte[] data = img.pixels;
+        var components = StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha;
+        if (rgbOnly || IsOpaque(img))
         {
-            var row = new byte[1 + img.width * channels];
-            for (int y = 0; y < img.height; y++)
+            components = StbImageWriteSharp.ColorComponents.RedGreenBlue;
+            data = new byte[img.width * img.height * 3];
+            for (int i = 0, j = 0; j < data.Length; i += 4, j += 3)
             {
-                row[0] = 0;
-                int src = y * img.width * 4;
-                if (rgbOnly)
-                    for (int x = 0; x < img.width; x++)
-                    {
-                        row[1 + x * 3] = img.pixels[src + x * 4];
-                        row[2 + x * 3] = img.pixels[src + x * 4 + 1];
-                        row[3 + x * 3] = img.pixels[src + x * 4 + 2];
-                    }
-                else Buffer.BlockCopy(img.pixels, src, row, 1, img.width * 4);
-                z.Write(row, 0, row.Length);
+                data[j] = img.pixels[i];
+                data[j + 1] = img.pixels[i + 1];
+                data[j + 2] = img.pixels[i + 2];
             }
         }
         using var png = new MemoryStream();
-        png.Write(new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 });
-        var ihdr = new byte[13];
-        WriteBE(ihdr, 0, (uint)img.width);
-        WriteBE(ihdr, 4, (uint)img.height);
-        ihdr[8] = 8; ihdr[9] = (byte)(rgbOnly ? 2 : 6);
-        Chunk(png, "IHDR", ihdr);
-        Chunk(png, "IDAT", raw.ToArray());
-        Chunk(png, "IEND", Array.Empty<byte>());
-        return png.ToArray();
+        new ImageWriter().WritePng(data, img.width, img.height, components, png);
+        return PngRedeflate.Apply(png.ToArray());
     }
 
-    static void Chunk(Stream s, string type, byte[] data)
+    static bool IsOpaque(Image img)
     {
-        var len = new byte[4]; WriteBE(len, 0, (uint)data.Length); s.Write(len);
-        var t = System.Text.Encoding.ASCII.GetBytes(type); s.Write(t); s.Write(data);
-        uint crc = 0xFFFFFFFF;
-        foreach (var b in t) crc = CrcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
-        foreach (var b in data) crc = CrcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
-        var c = new byte[4]; WriteBE(c, 0, crc ^ 0xFFFFFFFF); s.Write(c);
+        var px = img.pixels;
+        for (int i = 3; i < px.Length; i += 4) if (px[i] != 255) return false;
+        return true;
     }
 
-    static void WriteBE(byte[] b, int o, uint v) { b[o] = (byte)(v >> 24); b[o + 1] = (byte)(v >> 16); b[o + 2] = (byte)(v >> 8); b[o + 3] = (byte)v; }
-
-    static uint[] MakeCrcTable()
+    /// <summary>Decodes a PNG to RGBA; throws FormatException saying what is wrong with a damaged file.</summary>
+    public static Image Decode(byte[] data)
     {
-        var t = new uint[256];
-        for (uint n = 0; n < 256; n++)
+        if (!TryDecode(data, out var img, out var error)) throw new FormatException(error);
+        return img!;
+    }
+
+    /// <summary>Decodes without throwing; error says what was wrong.</summary>
+    public static bool TryDecode(byte[]? data, out Image? image, out string error)
+    {
+        image = null;
+        error = "";
+        try
         {
-            uint c = n;
-            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            t[n] = c;
+            var bytes = data ?? Array.Empty<byte>();
+            var (width, height) = PngStructure.Check(bytes);
+            var result = DecodePixels(bytes);
+            if (result == null || result.Width != width || result.Height != height || result.Data.Length != width * height * 4)
+                throw new FormatException("the image data does not match its header");
+            image = new Image(width, height, result.Data);
+            return true;
         }
-        return t;
+        catch (Exception e) when (e is FormatException or InvalidDataException or ArgumentException or OverflowException)
+        {
+            error = "not a readable PNG: " + e.Message;
+            return false;
+        }
+    }
+
+    static ImageResult? DecodePixels(byte[] png)
+    {
+        try { return ImageResult.FromMemory(png, StbImageSharp.ColorComponents.RedGreenBlueAlpha); }
+        // the decoder reports damaged compressed data as InvalidOperationException with a short code
+        catch (Exception e) when (e is InvalidOperationException or IndexOutOfRangeException or ArgumentException or OverflowException)
+        {
+            throw new FormatException($"the image data is damaged ({e.Message.Trim()})");
+        }
     }
 }

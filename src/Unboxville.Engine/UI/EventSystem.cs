@@ -4,7 +4,7 @@ namespace Unboxville.Engine;
 /// Routes the frame's touches to the UI: finds the topmost raycast target under each finger and
 /// sends pointer down, up, click and drag events to the first object above it that handles each.
 /// A press that turns into a drag handled by another object (a list under a button) is no click.
-/// The room input and the cameras ask IsPointerOverGameObject so they ignore touches on the UI.
+/// World input and cameras ask IsPointerOverGameObject so they ignore touches on the UI.
 /// </summary>
 public static class EventSystem
 {

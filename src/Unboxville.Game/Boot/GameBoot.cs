@@ -9,6 +9,7 @@ public static class GameBoot
     /// <summary>Systems and seams that must exist before any scene loads (also used by tests).</summary>
     public static ContentLibrary? Prepare()
     {
+        GameAssets.Register();
         GameContent.RegisterValidators();
         InstallSystems();
         var dir = ContentRoot.Find();
@@ -97,6 +98,7 @@ public static class GameBoot
     {
         try
         {
+            GameAssets.Register();
             var written = AudioExport.RenderAll(dir);
             Console.WriteLine($"{written.Count} clips written to {dir}");
             return 0;

@@ -85,9 +85,9 @@ public static partial class DemoScenes
         rt.anchorMin = new Vector2(0, 1); rt.anchorMax = new Vector2(1, 1); rt.pivot = new Vector2(0.5f, 1);
         rt.sizeDelta = new Vector2(0, 170); rt.anchoredPosition = Vector2.Zero;
 
-        Counter(bar.transform, "Coin", UISprites.Coin, "12,450", new Vector2(70, -85));
-        Counter(bar.transform, "Diamond", UISprites.Diamond, "320", new Vector2(470, -85));
-        IconButton(bar.transform, "SettingsBtn", UISprites.Settings, Purple, new Vector2(-90, -85), 120, new Vector2(1, 1));
+        Counter(bar.transform, "Coin", GameSprites.Coin, "12,450", new Vector2(70, -85));
+        Counter(bar.transform, "Diamond", GameSprites.Diamond, "320", new Vector2(470, -85));
+        IconButton(bar.transform, "SettingsBtn", GameSprites.Settings, Purple, new Vector2(-90, -85), 120, new Vector2(1, 1));
     }
 
     static void Counter(Transform parent, string name, string icon, string amount, Vector2 pos)
@@ -101,7 +101,7 @@ public static partial class DemoScenes
         text.rectTransform.offsetMin = new Vector2(80, 0); text.rectTransform.offsetMax = new Vector2(-60, 0);
         var plus = UI.CreateButton(name + "Plus", pill.transform, "", new Vector2(74, 74), Green, UISprites.Get(UISprites.CircleButton));
         Anchor(plus.GetComponent<RectTransform>()!, new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(74, 74));
-        Icon(plus.transform, UISprites.Plus, new Vector2(0, 3), 40);
+        Icon(plus.transform, GameSprites.Plus, new Vector2(0, 3), 40);
     }
 
     static GameObject Card(Transform parent, string name, string title, Color ribbon, float top, float height)
@@ -118,20 +118,20 @@ public static partial class DemoScenes
         t.rectTransform.anchoredPosition = new Vector2(0, 14);
         t.outlineWidth = 2f; t.outlineColor = new Color(0.35f, 0.15f, 0.2f, 0.25f);
 
-        var close = IconButton(panel.transform, "CloseBtn", UISprites.Close, Red, new Vector2(-40, -36), 104, new Vector2(1, 1));
+        var close = IconButton(panel.transform, "CloseBtn", GameSprites.Close, Red, new Vector2(-40, -36), 104, new Vector2(1, 1));
         close.onClick.AddListener(() => panel.gameObject.SetActive(false));
         return panel.gameObject;
     }
 
     static readonly (string name, string icon, Color tint, int stars, string price, int state)[] ShopItems =
     {
-        ("Cosy Sofa", UISprites.Home, new Color(1f, 0.62f, 0.55f), 3, "250", 0),
-        ("Reading Lamp", UISprites.Star, new Color(1f, 0.85f, 0.35f), 2, "120", 0),
-        ("Teddy Bear", UISprites.Music, new Color(0.75f, 0.62f, 1f), 3, "", 1),
-        ("Photo Album", UISprites.Album, new Color(0.45f, 0.80f, 1f), 1, "80", 0),
-        ("Gift Shop Sign", UISprites.Shop, new Color(0.55f, 0.88f, 0.55f), 2, "12", 3),
-        ("Treehouse Key", UISprites.Lock, new Color(0.72f, 0.72f, 0.82f), 3, "", 2),
-        ("Disco Speaker", UISprites.Sound, new Color(1f, 0.55f, 0.78f), 2, "540", 0),
+        ("Cosy Sofa", GameSprites.Home, new Color(1f, 0.62f, 0.55f), 3, "250", 0),
+        ("Reading Lamp", GameSprites.Star, new Color(1f, 0.85f, 0.35f), 2, "120", 0),
+        ("Teddy Bear", GameSprites.Music, new Color(0.75f, 0.62f, 1f), 3, "", 1),
+        ("Photo Album", GameSprites.Album, new Color(0.45f, 0.80f, 1f), 1, "80", 0),
+        ("Gift Shop Sign", GameSprites.Shop, new Color(0.55f, 0.88f, 0.55f), 2, "12", 3),
+        ("Treehouse Key", GameSprites.Lock, new Color(0.72f, 0.72f, 0.82f), 3, "", 2),
+        ("Disco Speaker", GameSprites.Sound, new Color(1f, 0.55f, 0.78f), 2, "540", 0),
     };
 
     static void BuildShop(Transform parent)
@@ -176,16 +176,16 @@ public static partial class DemoScenes
             Anchor(name.rectTransform, new Vector2(0, 0.5f), new Vector2(190, 26), new Vector2(440, 60), new Vector2(0, 0.5f));
             for (int s = 0; s < 3; s++)
             {
-                var star = Icon(row.transform, UISprites.Star, Vector2.Zero, 50, s < it.stars ? Color.white : new Color(0.6f, 0.55f, 0.7f, 0.35f));
+                var star = Icon(row.transform, GameSprites.Star, Vector2.Zero, 50, s < it.stars ? Color.white : new Color(0.6f, 0.55f, 0.7f, 0.35f));
                 Anchor(star.rectTransform, new Vector2(0, 0.5f), new Vector2(216 + s * 50, -32), new Vector2(50, 50));
             }
 
             var (label, color, icon) = it.state switch
             {
-                1 => ("OWNED", Blue, UISprites.Check),
-                2 => ("LOCKED", new Color(0.68f, 0.66f, 0.76f), UISprites.Lock),
-                3 => (it.price, Purple, UISprites.Diamond),
-                _ => (it.price, Green, UISprites.Coin),
+                1 => ("OWNED", Blue, GameSprites.Check),
+                2 => ("LOCKED", new Color(0.68f, 0.66f, 0.76f), GameSprites.Lock),
+                3 => (it.price, Purple, GameSprites.Diamond),
+                _ => (it.price, Green, GameSprites.Coin),
             };
             var buy = UI.CreateButton("BuyBtn", row.transform, "", new Vector2(250, 110), color, UISprites.Get(UISprites.Pill));
             Anchor(buy.GetComponent<RectTransform>()!, new Vector2(1, 0.5f), new Vector2(-150, 0), new Vector2(250, 110));
@@ -204,7 +204,7 @@ public static partial class DemoScenes
     {
         var card = Card(parent, "PanelSetting", "SETTINGS", Pink, 1130, 470);
         string[] names = { "Music", "Sound", "Vibration" };
-        string[] icons = { UISprites.Music, UISprites.Sound, UISprites.Vibration };
+        string[] icons = { GameSprites.Music, GameSprites.Sound, GameSprites.Vibration };
         Color[] colors = { Purple, Blue, Orange };
         for (int i = 0; i < 3; i++)
         {
@@ -226,7 +226,7 @@ public static partial class DemoScenes
         var caption = Label(go.transform, "", 40, Ink, TextAnchor.MiddleLeft);
         caption.rectTransform.offsetMin = new Vector2(44, 6); caption.rectTransform.offsetMax = new Vector2(-100, 0);
         drop.captionText = caption;
-        Icon(go.transform, UISprites.ArrowDown, new Vector2(250, 8), 56, Purple);
+        Icon(go.transform, GameSprites.ArrowDown, new Vector2(250, 8), 56, Purple);
         drop.AddOptions(new[] { "Living Room", "Cosy Kitchen", "Tree House", "Garden Patio", "Music Studio", "Bedroom", "Attic" });
     }
 
@@ -271,15 +271,15 @@ public static partial class DemoScenes
         fill.type = UIImage.Type.Filled; fill.fillMethod = UIImage.FillMethod.Horizontal; fill.fillAmount = 0.68f;
         fill.raycastTarget = false;
         Label(barBg.transform, "Room 3 · 68%", 32, Color.white, TextAnchor.MiddleCenter, true);
-        Icon(barBg.transform, UISprites.Star, new Vector2(-284, 4), 92);
+        Icon(barBg.transform, GameSprites.Star, new Vector2(-284, 4), 92);
 
         // Play button and booster.
         var play = UI.CreateButton("PlayBtn", area.transform, "PLAY", new Vector2(440, 160), Green, UISprites.Get(UISprites.Pill), 64);
         Anchor(play.GetComponent<RectTransform>()!, new Vector2(1, 0), new Vector2(-400, 120), new Vector2(440, 160));
         play.transform.Find("Label")!.GetComponent<RectTransform>()!.offsetMin = new Vector2(110, 0);
-        Icon(play.transform, UISprites.Play, new Vector2(-120, 8), 96);
+        Icon(play.transform, GameSprites.Play, new Vector2(-120, 8), 96);
 
-        var boost = IconButton(area.transform, "BoosterBtn", UISprites.Star, Orange, new Vector2(-110, 130), 170, new Vector2(1, 0));
+        var boost = IconButton(area.transform, "BoosterBtn", GameSprites.Star, Orange, new Vector2(-110, 130), 170, new Vector2(1, 0));
         var cool = UI.CreateImage("Cooldown", boost.transform, UISprites.Get(UISprites.Circle), new Color(0.12f, 0.06f, 0.25f, 0.45f), new Vector2(134, 134));
         cool.rectTransform.anchoredPosition = new Vector2(0, 6);
         cool.type = UIImage.Type.Filled; cool.fillMethod = UIImage.FillMethod.Radial360; cool.fillOrigin = 2; cool.fillAmount = 0.35f;

@@ -24,7 +24,7 @@ public class TutorialWelcomeBuilder : Behaviour
         card.rectTransform.anchoredPosition = new Vector2(0, 80);
         HUDStyle.PlacedLabel(card.transform, "Title", "Welcome to Unboxville!", 70, HUDStyle.Ink, new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(820, 120));
         HUDStyle.PlacedLabel(card.transform, "Lines", HowToPlay, 46, HUDStyle.SoftInk, new Vector2(0.5f), new Vector2(0, -20), new Vector2(780, 560));
-        var start = HUDStyle.PillButton(root, "StartBtn", "Let's go!", HUDStyle.Green, new Vector2(0.5f, 0f), new Vector2(0, 260), new Vector2(620, 170), 70, UISprites.Play);
+        var start = HUDStyle.PillButton(root, "StartBtn", "Let's go!", HUDStyle.Green, new Vector2(0.5f, 0f), new Vector2(0, 260), new Vector2(620, 170), 70, GameSprites.Play);
         start.onClick.AddListener(FinishTutorial);
     }
 

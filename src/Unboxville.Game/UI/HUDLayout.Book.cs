@@ -53,8 +53,8 @@ public static partial class HUDLayout
         photo.preserveAspect = true;
         photo.raycastTarget = false;
         book.pictureTF = photo.rectTransform;
-        HUDStyle.Icon(page.transform, UISprites.Star, new Vector2(-380, 520), 110);
-        HUDStyle.Icon(page.transform, UISprites.Star, new Vector2(385, -205), 84);
+        HUDStyle.Icon(page.transform, GameSprites.Star, new Vector2(-380, 520), 110);
+        HUDStyle.Icon(page.transform, GameSprites.Star, new Vector2(385, -205), 84);
 
         var roomName = HUDStyle.PlacedLabel(page.transform, "RoomText", "", 64, HUDStyle.Ink, new Vector2(0.5f), new Vector2(0, -320), new Vector2(820, 90));
         roomName.resizeTextForBestFit = true; roomName.resizeTextMinSize = 36; roomName.resizeTextMaxSize = 64;
@@ -64,7 +64,7 @@ public static partial class HUDLayout
         bonus.rectTransform.anchoredPosition = new Vector2(0, -430);
         bonus.raycastTarget = false;
         HUDStyle.PlacedLabel(bonus.transform, "BonusLabel", "Bonus", 40, Color.white, new Vector2(0, 0.5f), new Vector2(110, 2), new Vector2(180, 70), TextAnchor.MiddleCenter, true);
-        var coin = HUDStyle.Icon(bonus.transform, UISprites.Coin, new Vector2(40, 2), 112);
+        var coin = HUDStyle.Icon(bonus.transform, GameSprites.Coin, new Vector2(40, 2), 112);
         coin.gameObject.name = "CoinImage";
         book.coinImageRTF = coin.rectTransform;
         book.coinBonusText = HUDStyle.PlacedLabel(bonus.transform, "CoinBonusText", "0", 52, Color.white, new Vector2(1, 0.5f), new Vector2(-100, 2), new Vector2(170, 80), TextAnchor.MiddleCenter, true);

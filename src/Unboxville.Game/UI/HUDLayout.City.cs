@@ -18,7 +18,7 @@ public static partial class HUDLayout
         var badge = UI.CreateImage("Badge", screen.transform, UISprites.Get(UISprites.CircleButton), HUDStyle.Orange, new Vector2(190, 190));
         HUDStyle.Anchor(badge.rectTransform, new Vector2(0.5f, 1), new Vector2(0, -300), new Vector2(190, 190));
         badge.raycastTarget = false;
-        HUDStyle.Icon(badge.transform, UISprites.Home, new Vector2(0, 8), 110);
+        HUDStyle.Icon(badge.transform, GameSprites.Home, new Vector2(0, 8), 110);
 
         var title = HUDStyle.PlacedLabel(screen.transform, "Title", "Unboxville", 136, Color.white, new Vector2(0.5f, 1), new Vector2(0, -480), new Vector2(1000, 170), TextAnchor.MiddleCenter, true);
         title.outlineWidth = 6f; title.outlineColor = new Color(0.45f, 0.25f, 0.65f, 0.9f);
@@ -68,7 +68,7 @@ public static partial class HUDLayout
         badge.raycastTarget = false;
         HUDStyle.Label(badge.transform, $"{zone.numberZone}-{room.numberRoom}", 42, Color.white, TextAnchor.MiddleCenter, true);
 
-        var played = HUDStyle.Icon(badge.transform, UISprites.Check, new Vector2(46, -42), 64, HUDStyle.Green);
+        var played = HUDStyle.Icon(badge.transform, GameSprites.Check, new Vector2(46, -42), 64, HUDStyle.Green);
         played.gameObject.name = "Played";
 
         HUDStyle.PlacedLabel(row.transform, "RoomName", room.roomName, 44, HUDStyle.Ink, new Vector2(0, 0.5f), new Vector2(170, 22), new Vector2(420, 60), TextAnchor.MiddleLeft).rectTransform.pivot = new Vector2(0, 0.5f);

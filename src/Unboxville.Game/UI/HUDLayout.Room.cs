@@ -12,7 +12,7 @@ public static partial class HUDLayout
         UI.Stretch(RectTransform.Of(screen));
         var ui = screen.AddComponent<GamePlayUI>();
 
-        var back = HUDStyle.IconButton(screen.transform, "BackBtn", UISprites.Home, HUDStyle.Orange, new Vector2(0, 1), new Vector2(110, -262), 150);
+        var back = HUDStyle.IconButton(screen.transform, "BackBtn", GameSprites.Home, HUDStyle.Orange, new Vector2(0, 1), new Vector2(110, -262), 150);
         ui.backMainMenuUI = back;
 
         var bubble = UI.CreateImage("HintBubble", screen.transform, UISprites.Get(UISprites.PanelFlat), new Color(1f, 0.985f, 0.95f, 0.93f), Vector2.Zero, UIImage.Type.Sliced);
@@ -29,7 +29,7 @@ public static partial class HUDLayout
         hb.bubble = bubble;
         ui.hintText = hint;
 
-        var finish = HUDStyle.PillButton(screen.transform, "FinishBtn", "Finish", HUDStyle.Green, new Vector2(0.5f, 0), new Vector2(0, 230), new Vector2(600, 190), 84, UISprites.Check);
+        var finish = HUDStyle.PillButton(screen.transform, "FinishBtn", "Finish", HUDStyle.Green, new Vector2(0.5f, 0), new Vector2(0, 230), new Vector2(600, 190), 84, GameSprites.Check);
         finish.gameObject.AddComponent<UIPulse>();
         ui.finishBtn = finish;
 
@@ -59,7 +59,7 @@ public static partial class HUDLayout
         var badge = UI.CreateImage("Badge", card.transform, UISprites.Get(UISprites.CircleButton), HUDStyle.Orange, new Vector2(170, 170));
         HUDStyle.Anchor(badge.rectTransform, new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(170, 170));
         badge.raycastTarget = false;
-        HUDStyle.Icon(badge.transform, UISprites.Home, new Vector2(0, 6), 96);
+        HUDStyle.Icon(badge.transform, GameSprites.Home, new Vector2(0, 6), 96);
 
         HUDStyle.PlacedLabel(card.transform, "Question", "Leave this room?", 66, HUDStyle.Ink, new Vector2(0.5f, 1), new Vector2(0, -210), new Vector2(800, 90));
         HUDStyle.PlacedLabel(card.transform, "Note", "The decorating you did here will not be kept.", 38, HUDStyle.SoftInk, new Vector2(0.5f, 1), new Vector2(0, -320), new Vector2(720, 110));
@@ -79,12 +79,12 @@ public static partial class HUDLayout
         var strip = UI.CreateElement("Picture", card.transform);
         HUDStyle.Anchor(RectTransform.Of(strip), new Vector2(0.5f, 1), new Vector2(0, -290), new Vector2(760, 230));
         CardboardBox(strip.transform, new Vector2(-240, 0));
-        HUDStyle.Icon(strip.transform, UISprites.ArrowRight, new Vector2(-50, 0), 96, HUDStyle.Purple);
+        HUDStyle.Icon(strip.transform, GameSprites.ArrowRight, new Vector2(-50, 0), 96, HUDStyle.Purple);
         var spot = UI.CreateImage("Shelf", strip.transform, UISprites.Get(UISprites.Circle), new Color(0.55f, 0.8f, 0.4f), new Vector2(190, 190));
         spot.rectTransform.anchoredPosition = new Vector2(180, 0);
         spot.raycastTarget = false;
-        HUDStyle.Icon(spot.transform, UISprites.Home, new Vector2(0, 4), 110);
-        HUDStyle.Icon(strip.transform, UISprites.Star, new Vector2(270, 80), 80);
+        HUDStyle.Icon(spot.transform, GameSprites.Home, new Vector2(0, 4), 110);
+        HUDStyle.Icon(strip.transform, GameSprites.Star, new Vector2(270, 80), 80);
 
         var rule = HUDStyle.PlacedLabel(card.transform, "Rule", "Tap the boxes to open them, then drag each item to where it belongs!", 48, HUDStyle.Ink, new Vector2(0.5f, 0), new Vector2(0, 210), new Vector2(780, 220));
         rule.lineSpacing = 1.08f;

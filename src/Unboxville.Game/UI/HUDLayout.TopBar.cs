@@ -9,8 +9,8 @@ public static partial class HUDLayout
         HUDStyle.TopBand(RectTransform.Of(bar), 0, 170);
         var top = bar.AddComponent<TopUI>();
 
-        (top.coinHolderTF, top.coinText) = Counter(bar.transform, "Coin", UISprites.Coin, new Vector2(64, -88));
-        (top.diamondHolderTF, top.diamondText) = Counter(bar.transform, "Diamond", UISprites.Diamond, new Vector2(444, -88));
+        (top.coinHolderTF, top.coinText) = Counter(bar.transform, "Coin", GameSprites.Coin, new Vector2(64, -88));
+        (top.diamondHolderTF, top.diamondText) = Counter(bar.transform, "Diamond", GameSprites.Diamond, new Vector2(444, -88));
         return top;
     }
 

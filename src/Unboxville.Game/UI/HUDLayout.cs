@@ -83,7 +83,7 @@ public static partial class HUDLayout
         var root = HUDStyle.Dimmer(parent, "PanelLoadingAd", 0.7f).gameObject;
         var card = HUDStyle.Card(root.transform, "Card", new Vector2(700, 380), null, HUDStyle.Blue);
         card.raycastTarget = false;
-        var star = HUDStyle.Icon(card.transform, UISprites.Star, new Vector2(0, 60), 130);
+        var star = HUDStyle.Icon(card.transform, GameSprites.Star, new Vector2(0, 60), 130);
         star.gameObject.AddComponent<UISpin>();
         HUDStyle.PlacedLabel(card.transform, "Message", "Just a moment...", 54, HUDStyle.Ink, new Vector2(0.5f), new Vector2(0, -80), new Vector2(620, 80));
         return root;
@@ -112,7 +112,7 @@ public static partial class HUDLayout
         var go = GameObject.CreateTemplate("CoinUI");
         RectTransform.Of(go).sizeDelta = new Vector2(96, 96);
         var img = go.AddComponent<UIImage>();
-        img.sprite = UISprites.Get(UISprites.Coin);
+        img.sprite = UISprites.Get(GameSprites.Coin);
         img.preserveAspect = true;
         img.raycastTarget = false;
         return go.AddComponent<UnitPool>();

@@ -39,8 +39,8 @@ public class LoadingScreenBuilder : Behaviour
         lid.rectTransform.anchoredPosition = new Vector2(0, 85);
         var tape = UI.CreateImage("Tape", body.transform, UISprites.Get(UISprites.White), new Color(0.98f, 0.90f, 0.72f), new Vector2(54, 190));
         tape.rectTransform.anchoredPosition = new Vector2(0, 12);
-        HUDStyle.Icon(box.transform, UISprites.Star, new Vector2(150, 150), 90);
-        HUDStyle.Icon(box.transform, UISprites.Star, new Vector2(-160, 120), 60);
+        HUDStyle.Icon(box.transform, GameSprites.Star, new Vector2(150, 150), 90);
+        HUDStyle.Icon(box.transform, GameSprites.Star, new Vector2(-160, 120), 60);
         box.AddComponent<UIPulse>().amount = 0.05f;
 
         var title = HUDStyle.PlacedLabel(root, "Title", "Unboxville", 150, Color.white, new Vector2(0.5f), new Vector2(0, -40), new Vector2(1040, 190), TextAnchor.MiddleCenter, true);
@@ -55,7 +55,7 @@ public class LoadingScreenBuilder : Behaviour
         fill.fillMethod = UIImage.FillMethod.Horizontal;
         fill.fillAmount = 0f;
         fill.raycastTarget = false;
-        var coin = HUDStyle.Icon(bar.transform, UISprites.Coin, new Vector2(-380, 4), 120);
+        var coin = HUDStyle.Icon(bar.transform, GameSprites.Coin, new Vector2(-380, 4), 120);
         coin.gameObject.name = "Coin";
 
         var note = HUDStyle.PlacedLabel(root, "Loading", "Unpacking...", 50, Color.white, new Vector2(0.5f), new Vector2(0, -350), new Vector2(800, 70), TextAnchor.MiddleCenter, true);

@@ -4,7 +4,11 @@ public class ClipLibraryTests : EngineTest
 {
     readonly string _dir = Path.Combine(Path.GetTempPath(), "ubv-clips-" + Guid.NewGuid().ToString("N"));
 
-    public ClipLibraryTests() => Directory.CreateDirectory(_dir);
+    public ClipLibraryTests()
+    {
+        TestSounds.Register();
+        Directory.CreateDirectory(_dir);
+    }
 
     public override void Dispose()
     {
@@ -15,9 +19,9 @@ public class ClipLibraryTests : EngineTest
     [Fact]
     public void AFileInTheAudioFolderReplacesTheBuiltInClip()
     {
-        WavFile.Write(Path.Combine(_dir, "Button_Click_0.wav"), AudioClip.FromSamples("x", new float[] { 0.5f, -0.5f, 0.25f }, 1, 8000));
+        WavFile.Write(Path.Combine(_dir, TestSounds.Click + ".wav"), AudioClip.FromSamples("x", new float[] { 0.5f, -0.5f, 0.25f }, 1, 8000));
         var lib = new ClipLibrary(_dir);
-        var clip = lib.Get("Button_Click_0")!;
+        var clip = lib.Get(TestSounds.Click)!;
         Assert.Equal(3, clip.samples);
         Assert.Equal(8000, clip.frequency);
         Assert.Equal(AudioDataLoadState.Loaded, clip.loadState);
@@ -26,20 +30,20 @@ public class ClipLibraryTests : EngineTest
     [Fact]
     public void ADamagedOverrideFallsBackToTheBuiltInClipWithAWarning()
     {
-        File.WriteAllText(Path.Combine(_dir, "Sound_Pop_0.wav"), "garbage");
+        File.WriteAllText(Path.Combine(_dir, TestSounds.Chime + ".wav"), "garbage");
         var lib = new ClipLibrary(_dir);
-        var clip = lib.GetLoaded("Sound_Pop_0")!;
-        Assert.Equal(SynthCatalog.Find("Sound_Pop_0")!.Frames, clip.samples);
-        Assert.Single(Logs, l => l.StartsWith("Warning:") && l.Contains("Sound_Pop_0.wav"));
+        var clip = lib.GetLoaded(TestSounds.Chime)!;
+        Assert.Equal(SynthCatalog.Find(TestSounds.Chime)!.Frames, clip.samples);
+        Assert.Single(Logs, l => l.StartsWith("Warning:") && l.Contains(TestSounds.Chime + ".wav"));
     }
 
     [Fact]
     public void AClipAskedEarlyHasItsLengthAtOnceAndIsTheSameObjectLater()
     {
         var lib = new ClipLibrary();
-        var early = lib.Get("Music_House_0")!;
-        Assert.Equal(SynthCatalog.Find("Music_House_0")!.Frames, early.samples);
-        Assert.Same(early, lib.GetLoaded("Music_House_0"));
+        var early = lib.Get(TestSounds.Music)!;
+        Assert.Equal(SynthCatalog.Find(TestSounds.Music)!.Frames, early.samples);
+        Assert.Same(early, lib.GetLoaded(TestSounds.Music));
         Assert.Equal(AudioDataLoadState.Loaded, early.loadState);
     }
 
@@ -53,25 +57,25 @@ public class ClipLibraryTests : EngineTest
     [Fact]
     public void VariantsAreFoundInOrderIncludingOverrideOnlyOnes()
     {
-        WavFile.Write(Path.Combine(_dir, "Sound_Character_3.wav"), AudioClip.FromSamples("x", new float[10], 1, 8000));
+        WavFile.Write(Path.Combine(_dir, "Test_Voice_3.wav"), AudioClip.FromSamples("x", new float[10], 1, 8000));
         var lib = new ClipLibrary(_dir);
-        Assert.Equal(new[] { "Sound_Character_0", "Sound_Character_1", "Sound_Character_2", "Sound_Character_3" },
-            lib.VariantsOf("Sound_Character").Select(c => c.name));
-        Assert.Empty(lib.VariantsOf("Sound_Char"));
+        Assert.Equal(new[] { "Test_Voice_0", "Test_Voice_1", "Test_Voice_2", "Test_Voice_3" },
+            lib.VariantsOf("Test_Voice").Select(c => c.name));
+        Assert.Empty(lib.VariantsOf("Test_Voi"));
     }
 
     [Fact]
     public void MadeClipsAreCachedAndReadBackOnTheNextStart()
     {
-        var first = new ClipLibrary(cacheDir: _dir).GetLoaded("Sound_Box_Tap_0")!;
-        var cached = Directory.GetFiles(_dir, "Sound_Box_Tap_0.wav", SearchOption.AllDirectories);
+        var first = new ClipLibrary(cacheDir: _dir).GetLoaded(TestSounds.Click)!;
+        var cached = Directory.GetFiles(_dir, TestSounds.Click + ".wav", SearchOption.AllDirectories);
         Assert.Single(cached);
 
         // a marker in the cached file proves the second library read it rather than synthesising
         var marked = new float[first.samples];
         marked[100] = 0.123f;
         WavFile.Write(cached[0], AudioClip.FromSamples("m", marked, 1, first.frequency));
-        var second = new ClipLibrary(cacheDir: _dir).GetLoaded("Sound_Box_Tap_0")!;
+        var second = new ClipLibrary(cacheDir: _dir).GetLoaded(TestSounds.Click)!;
         var d = new float[second.samples];
         second.GetData(d, 0);
         Assert.Equal(0.123f, d[100], 3);

@@ -4,13 +4,21 @@ public class SynthClipTests : EngineTest
 {
     static readonly Lazy<ClipLibrary> Library = new(() =>
     {
+        TestSounds.Register();
         var lib = new ClipLibrary();
         lib.StartBackground();
         lib.WaitUntilReady();
         return lib;
     });
 
-    public static IEnumerable<object[]> Names => ClipLibrary.BuiltInNames.Select(n => new object[] { n });
+    public SynthClipTests() => TestSounds.Register();
+
+    public static IEnumerable<object[]> Names()
+    {
+        TestSounds.Register();
+        return TestSounds.Voices.Append(TestSounds.Click).Append(TestSounds.Chime).Append(TestSounds.Music).Append(TestSounds.Bed)
+            .Select(n => new object[] { n });
+    }
 
     static float[] Samples(AudioClip c)
     {
@@ -21,7 +29,7 @@ public class SynthClipTests : EngineTest
 
     [Theory]
     [MemberData(nameof(Names))]
-    public void EveryClipIsMadeAudibleAndWithinRange(string name)
+    public void EveryRegisteredClipIsMadeToItsShapeAudibleAndWithinRange(string name)
     {
         var clip = Library.Value.GetLoaded(name)!;
         var recipe = SynthCatalog.Find(name)!;
@@ -32,17 +40,16 @@ public class SynthClipTests : EngineTest
         Assert.All(d, s => Assert.InRange(s, -1f, 1f));
         double rms = Math.Sqrt(d.Average(s => (double)s * s));
         Assert.True(rms > 0.01, $"{name} is nearly silent (rms {rms:F4})");
-        if (recipe.IsMusic) Assert.True(clip.length >= 30f, $"{name} loops after {clip.length:F1} s");
-        else Assert.InRange(clip.length, 0.05f, 2f);
     }
 
     [Theory]
-    [MemberData(nameof(Names))]
+    [InlineData(TestSounds.Music)]
+    [InlineData(TestSounds.Bed)]
     public void LoopsJoinWithoutAClick(string name)
     {
-        var recipe = SynthCatalog.Find(name)!;
-        if (!recipe.IsMusic) return;
         var clip = Library.Value.GetLoaded(name)!;
+        Assert.True(SynthCatalog.Find(name)!.IsMusic);
+        Assert.Equal(SynthMath.Samples(name == TestSounds.Music ? TestSounds.Style.LoopSeconds : 4.0), clip.samples);
         var d = Samples(clip);
         int ch = clip.channels, frames = clip.samples;
         for (int c = 0; c < ch; c++)
@@ -55,18 +62,60 @@ public class SynthClipTests : EngineTest
     }
 
     [Fact]
-    public void EachEffectSoundsDifferent()
+    public void SynthesisIsReproducible()
     {
-        var fx = SynthCatalog.Recipes.Where(r => !r.IsMusic).Select(r => (r.Name, d: Samples(Library.Value.GetLoaded(r.Name)!))).ToList();
-        for (int a = 0; a < fx.Count; a++)
-            for (int b = a + 1; b < fx.Count; b++)
-                Assert.False(fx[a].d.Length == fx[b].d.Length && fx[a].d.AsSpan().SequenceEqual(fx[b].d), $"{fx[a].Name} equals {fx[b].Name}");
+        var r = SynthCatalog.Find(TestSounds.Chime)!;
+        Assert.Equal(SynthCatalog.Synthesize(r), SynthCatalog.Synthesize(r));
     }
 
     [Fact]
-    public void SynthesisIsReproducible()
+    public void ARecipeRegisteredAgainReplacesTheOldOneAndChangesTheBuildId()
     {
-        var r = SynthCatalog.Find("Sound_Combo_0")!;
-        Assert.Equal(SynthCatalog.Synthesize(r), SynthCatalog.Synthesize(r));
+        const string name = "Test_Replaced_0", added = "Test_Added_0";
+        try
+        {
+            SynthCatalog.AddEffect(name, 0.1, () => new SynthBuffer(0.1, false));
+            string before = SynthCatalog.BuildId;
+            SynthCatalog.AddEffect(name, 0.2, () => new SynthBuffer(0.2, false));
+            Assert.Single(SynthCatalog.Recipes, r => r.Name == name);
+            Assert.Equal(SynthMath.Samples(0.2), SynthCatalog.Find(name)!.Frames);
+            Assert.Equal(before, SynthCatalog.BuildId);
+            SynthCatalog.AddEffect(added, 0.1, () => new SynthBuffer(0.1, false));
+            Assert.NotEqual(before, SynthCatalog.BuildId);
+            Assert.Matches("^[0-9a-f]{12}$", SynthCatalog.BuildId);
+            Assert.True(SynthCatalog.Remove(added));
+            Assert.Null(SynthCatalog.Find(added));
+            Assert.Equal(before, SynthCatalog.BuildId);
+        }
+        finally { SynthCatalog.Remove(name); SynthCatalog.Remove(added); }
+    }
+
+    public static IEnumerable<object[]> BadRecipes() => new[]
+    {
+        new object[] { new ClipRecipe("", 10, 1, false, () => new SynthBuffer(10, false)) },
+        new object[] { new ClipRecipe("Test_Empty_0", 0, 1, false, () => new SynthBuffer(10, false)) },
+        new object[] { new ClipRecipe("Test_Surround_0", 10, 6, false, () => new SynthBuffer(10, false)) },
+        new object[] { new ClipRecipe("Test_NoMaker_0", 10, 1, false, null!) },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadRecipes))]
+    public void AMalformedRecipeIsRefusedAndNotRegistered(ClipRecipe recipe)
+    {
+        Assert.Throws<ArgumentException>(() => SynthCatalog.Add(recipe));
+        Assert.DoesNotContain(SynthCatalog.Recipes, r => ReferenceEquals(r, recipe));
+    }
+
+    [Fact]
+    public void AFailingGeneratorMarksItsClipFailedAndLogsWithoutThrowing()
+    {
+        SynthCatalog.AddEffect("Test_Throws_0", 0.1, () => throw new InvalidOperationException("no samples"));
+        try
+        {
+            var clip = new ClipLibrary().GetLoaded("Test_Throws_0")!;
+            Assert.Equal(AudioDataLoadState.Failed, clip.loadState);
+            Assert.Contains(Logs, l => l.StartsWith("Error:") && l.Contains("Test_Throws_0") && l.Contains("no samples"));
+        }
+        finally { SynthCatalog.Remove("Test_Throws_0"); }
     }
 }

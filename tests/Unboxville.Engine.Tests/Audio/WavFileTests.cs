@@ -99,10 +99,12 @@ public class WavFileTests : EngineTest
     [Fact]
     public void RenderAllWritesEveryBuiltInClipThatReadsBack()
     {
+        TestSounds.Register();
         var written = AudioExport.RenderAll(_dir);
         Assert.Equal(ClipLibrary.BuiltInNames.OrderBy(n => n), written.Select(p => Path.GetFileNameWithoutExtension(p)!).OrderBy(n => n));
-        var clip = WavFile.Read(Path.Combine(_dir, "Music_City_0.wav"));
-        Assert.Equal(SynthCatalog.Find("Music_City_0")!.Frames, clip.samples);
+        Assert.Contains(Path.Combine(_dir, TestSounds.Click + ".wav"), written);
+        var clip = WavFile.Read(Path.Combine(_dir, TestSounds.Music + ".wav"));
+        Assert.Equal(SynthCatalog.Find(TestSounds.Music)!.Frames, clip.samples);
         Assert.Equal(2, clip.channels);
     }
 }

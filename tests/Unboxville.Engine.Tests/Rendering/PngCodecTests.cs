@@ -26,6 +26,19 @@ public class PngCodecTests
             Assert.Equal(rgbOnly && i % 4 == 3 ? (byte)255 : img.pixels[i], back.pixels[i]);
     }
 
+    [Theory]
+    [InlineData(255, 2)]
+    [InlineData(254, 6)]
+    public void Opaque_pictures_are_stored_without_alpha_and_read_back_the_same(byte alpha, int colorType)
+    {
+        var img = Sample(9, 4);
+        for (int i = 3; i < img.pixels.Length; i += 4) img.pixels[i] = 255;
+        img.pixels[3] = alpha;
+        var png = PngCodec.Encode(img);
+        Assert.Equal(colorType, png[25]); // colour type in the header
+        Assert.Equal(img.pixels, PngCodec.Decode(png).pixels);
+    }
+
     /// <summary>Writes a PNG with one filter type on every row, the way other encoders do.</summary>
     static byte[] EncodeFiltered(byte[] raw, int w, int h, int channels, int colorType, int filter)
     {
@@ -126,5 +139,94 @@ public class PngCodecTests
         Assert.Equal(2, tex.width);
         Assert.True(tex.LoadImage(good));
         Assert.Equal(4, tex.width);
+    }
+
+    /// <summary>A PNG whose chunks are well formed (right lengths and checksums) around the given header fields.</summary>
+    static byte[] WithHeader(int w, int h, int depth = 8, int colorType = 6, byte[]? idat = null)
+    {
+        var ihdr = new byte[13];
+        BE(ihdr, 0, w); BE(ihdr, 4, h); ihdr[8] = (byte)depth; ihdr[9] = (byte)colorType;
+        using var png = new MemoryStream();
+        png.Write(new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 });
+        Chunk(png, "IHDR", ihdr); Chunk(png, "IDAT", idat ?? new byte[] { 0x78, 0x9C, 3, 0, 0, 0, 0, 1 }); Chunk(png, "IEND", Array.Empty<byte>());
+        return png.ToArray();
+    }
+
+    static byte[] ChunksOnly(params (string type, byte[] data)[] chunks)
+    {
+        using var png = new MemoryStream();
+        png.Write(new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 });
+        foreach (var (t, d) in chunks) Chunk(png, t, d);
+        return png.ToArray();
+    }
+
+    public static IEnumerable<object[]> DamagedFiles()
+    {
+        var good = PngCodec.Encode(Sample(16, 16));
+        yield return new object[] { "empty", Array.Empty<byte>(), "empty" };
+        yield return new object[] { "text", System.Text.Encoding.ASCII.GetBytes("not a picture at all"), "signature" };
+        yield return new object[] { "BMP", Bmp(), "signature" };
+        yield return new object[] { "signature only", good[..8], "cut off" };
+        yield return new object[] { "cut in the header", good[..20], "cut off" };
+        yield return new object[] { "cut in the data", good[..(good.Length / 2)], "cut off" };
+        yield return new object[] { "no end chunk", good[..^12], "cut off" };
+        yield return new object[] { "huge", WithHeader(1_000_000, 1_000_000), "above the limit" };
+        yield return new object[] { "too many pixels", WithHeader(16384, 16384), "above the limit" };
+        yield return new object[] { "longest side past the limit", WithHeader(20000, 1), "above the limit" };
+        yield return new object[] { "zero size", WithHeader(0, 10), "0x10" };
+        yield return new object[] { "impossible depth", WithHeader(4, 4, depth: 7), "bit depth" };
+        yield return new object[] { "no image data", ChunksOnly(("IHDR", WithHeader(4, 4)[16..29]), ("IEND", Array.Empty<byte>())), "IDAT" };
+        yield return new object[] { "data before the header", ChunksOnly(("IDAT", new byte[4]), ("IEND", Array.Empty<byte>())), "first chunk" };
+        yield return new object[] { "garbage image data", WithHeader(4, 4, idat: new byte[] { 1, 2, 3, 4, 5, 6, 7, 8 }), "image data is damaged" };
+        var badLength = (byte[])good.Clone();
+        badLength[8] = 0x7F; // the header chunk claims two gigabytes
+        yield return new object[] { "chunk longer than the file", badLength, "cut off" };
+    }
+
+    static byte[] Bmp()
+    {
+        var b = new byte[58];
+        b[0] = (byte)'B'; b[1] = (byte)'M'; b[2] = 58; b[10] = 54; b[14] = 40; b[18] = 1; b[22] = 1; b[26] = 1; b[28] = 24;
+        return b;
+    }
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void A_damaged_file_is_refused_with_a_clear_reason(string what, byte[] bytes, string reason)
+    {
+        Assert.False(PngCodec.TryDecode(bytes, out var img, out var why), what);
+        Assert.Null(img);
+        Assert.StartsWith("not a readable PNG: ", why);
+        Assert.Contains(reason, why);
+        var e = Assert.Throws<FormatException>(() => PngCodec.Decode(bytes));
+        Assert.Equal(why, e.Message);
+    }
+
+    [Fact]
+    public void Flipping_any_single_byte_never_throws_past_the_codec()
+    {
+        var good = PngCodec.Encode(Sample(12, 9));
+        for (int i = 0; i < good.Length; i++)
+        {
+            var bad = (byte[])good.Clone();
+            bad[i] ^= 0xA5;
+            bool ok = PngCodec.TryDecode(bad, out _, out var why);
+            Assert.False(ok, $"byte {i} changed yet the file was accepted");
+            Assert.NotEmpty(why);
+        }
+    }
+
+    [Fact]
+    public void Smooth_pictures_are_filtered_and_compressed()
+    {
+        // a screen-like gradient: no two rows alike, so only row filtering lets deflate find the pattern
+        var img = new Image(540, 960);
+        for (int y = 0; y < img.height; y++)
+            for (int x = 0; x < img.width; x++)
+                img.SetPixel(x, y, Color.FromBytes((byte)(x * 255 / 539), (byte)(y * 255 / 959), (byte)((x + y) * 255 / 1498), 255));
+        var png = PngCodec.Encode(img, rgbOnly: true);
+        int raw = img.width * img.height * 3;
+        Assert.True(png.Length < raw / 20, $"{png.Length} bytes for {raw} bytes of pixels");
+        Assert.Equal(img.pixels, PngCodec.Decode(png).pixels);
     }
 }

@@ -59,11 +59,11 @@ public class GraphicTests : UITest
     }
 
     [Fact]
-    public void EverySpriteIsPaintedAndMissingNamesFallBackWithOneWarning()
+    public void EveryChromeSpriteIsPaintedAndMissingNamesFallBackWithOneWarning()
     {
-        foreach (var n in new[] { UISprites.Panel, UISprites.Button, UISprites.Coin, UISprites.Diamond, UISprites.Star, UISprites.Lock, UISprites.Home,
-                     UISprites.Play, UISprites.Shop, UISprites.Album, UISprites.Settings, UISprites.Close, UISprites.ArrowLeft, UISprites.Check,
-                     UISprites.Music, UISprites.Sound, UISprites.Vibration, UISprites.Pill, UISprites.Circle })
+        foreach (var n in new[] { UISprites.Panel, UISprites.PanelFlat, UISprites.Button, UISprites.Pill, UISprites.PillFlat, UISprites.Circle,
+                     UISprites.CircleButton, UISprites.Knob, UISprites.Glow, UISprites.JoystickBackground, UISprites.JoystickHandle,
+                     UISprites.Bar, UISprites.Ribbon, UISprites.Fade })
         {
             var s = UISprites.Get(n);
             Assert.Equal(n, s.name);
@@ -73,6 +73,27 @@ public class GraphicTests : UITest
         Assert.Same(UISprites.Get(UISprites.White), UISprites.Get("no such sprite"));
         UISprites.Get("no such sprite");
         Assert.Single(Logs, l => l.Contains("no such sprite"));
+    }
+
+    [Fact]
+    public void APainterAddedAfterTheAtlasWasBuiltGetsItsOwnPageAndEarlierSpritesStay()
+    {
+        var button = UISprites.Get(UISprites.Button);
+        UISprites.AddPainter("test_dot", () => new SpritePainter(20, 20).Fill(Sdf.Circle(new Vector2(10, 10), 9), Color.white).ToImage());
+        var dot = UISprites.Get("test_dot");
+        Assert.Equal("test_dot", dot.name);
+        Assert.Equal(20, dot.rect.width);
+        Assert.True(Opaque(dot) > 150);
+        Assert.Same(button, UISprites.Get(UISprites.Button));
+        Assert.NotSame(button.texture, dot.texture);
+    }
+
+    [Fact]
+    public void APainterThatFailsIsLoggedAndItsNameFallsBackToWhite()
+    {
+        UISprites.AddPainter("test_broken", () => throw new InvalidOperationException("no paint"));
+        Assert.Same(UISprites.Get(UISprites.White), UISprites.Get("test_broken"));
+        Assert.Contains(Logs, l => l.StartsWith("Error:") && l.Contains("test_broken") && l.Contains("no paint"));
     }
 
     [Fact]

@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Unboxville.Engine;
 
 /// <summary>
-/// The game's clips by name. A file content/audio/&lt;name&gt;.wav overrides the built-in sound;
+/// The clips by name. A file content/audio/&lt;name&gt;.wav overrides the built-in sound;
 /// otherwise the synthesiser makes it. Synthesis runs on background threads: a clip asked for
 /// early is returned at once with its final length and plays as silence until its samples land,
 /// so the first frame never waits for it.
@@ -16,7 +16,8 @@ public sealed class ClipLibrary
     readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
     readonly Dictionary<string, Task> _jobs = new(StringComparer.Ordinal);
     readonly string? _overrideDir;
-    readonly string? _cacheDir;
+    readonly string? _cacheRoot;
+    string? _cacheDir;
     readonly Stopwatch _clock = new();
     int _pending;
     long _finishedAtMs = -1;
@@ -36,10 +37,20 @@ public sealed class ClipLibrary
     public ClipLibrary(string? overrideDir = null, string? cacheDir = null)
     {
         _overrideDir = overrideDir;
-        _cacheDir = cacheDir == null ? null : Path.Combine(cacheDir, typeof(ClipLibrary).Assembly.ManifestModule.ModuleVersionId.ToString("N")[..12]);
+        _cacheRoot = cacheDir;
     }
 
-    /// <summary>Every name the synthesiser can make.</summary>
+    /// <summary>The cache folder of this build, fixed the first time it is needed (recipes are registered by then).</summary>
+    string? CacheDir
+    {
+        get
+        {
+            if (_cacheRoot == null) return null;
+            lock (_gate) return _cacheDir ??= Path.Combine(_cacheRoot, SynthCatalog.BuildId);
+        }
+    }
+
+    /// <summary>Every name the synthesiser can make (the recipes registered so far).</summary>
     public static IEnumerable<string> BuiltInNames => SynthCatalog.Recipes.Select(r => r.Name);
 
     /// <summary>Milliseconds from StartBackground until every clip was made (−1 while running).</summary>
@@ -158,8 +169,9 @@ public sealed class ClipLibrary
 
     bool TryReadCache(ClipRecipe recipe, AudioClip clip)
     {
-        if (_cacheDir == null) return false;
-        var path = Path.Combine(_cacheDir, recipe.Name + ".wav");
+        var dir = CacheDir;
+        if (dir == null) return false;
+        var path = Path.Combine(dir, recipe.Name + ".wav");
         if (!File.Exists(path)) return false;
         try
         {
@@ -178,28 +190,29 @@ public sealed class ClipLibrary
 
     void WriteCache(ClipRecipe recipe, AudioClip clip)
     {
-        if (_cacheDir == null) return;
+        var dir = CacheDir;
+        if (dir == null) return;
         try
         {
-            RemoveOldCaches();
-            WavFile.Write(Path.Combine(_cacheDir, recipe.Name + ".wav"), clip);
+            RemoveOldCaches(dir);
+            WavFile.Write(Path.Combine(dir, recipe.Name + ".wav"), clip);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogWarning($"Audio: the clip cache in {_cacheDir} could not be written ({e.Message}).");
+            Debug.LogWarning($"Audio: the clip cache in {dir} could not be written ({e.Message}).");
         }
     }
 
     int _oldCachesRemoved;
 
     /// <summary>Clips cached by other builds are dropped once, so the folder does not grow.</summary>
-    void RemoveOldCaches()
+    void RemoveOldCaches(string current)
     {
         if (Interlocked.Exchange(ref _oldCachesRemoved, 1) == 1) return;
-        var root = Path.GetDirectoryName(_cacheDir!);
+        var root = Path.GetDirectoryName(current);
         if (root == null || !Directory.Exists(root)) return;
         foreach (var dir in Directory.GetDirectories(root))
-            if (!string.Equals(Path.GetFullPath(dir), Path.GetFullPath(_cacheDir!), StringComparison.Ordinal)
+            if (!string.Equals(Path.GetFullPath(dir), Path.GetFullPath(current), StringComparison.Ordinal)
                 && Path.GetFileName(dir).Length == 12 && Path.GetFileName(dir).All(Uri.IsHexDigit))
                 Directory.Delete(dir, recursive: true);
     }

@@ -1,67 +1,101 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using System.Security.Cryptography;
+using System.Text;
+
 namespace Unboxville.Engine;
 
 /// <summary>
-/// Every clip the synthesiser makes, by name. A name ending in _N is variant N of a sound, so
-/// a table can take all variants of "Sound_Character" and pick one at random.
+/// The recipes the synthesiser can make, by name. The engine brings none: the game registers its
+/// effects and music at start-up (before the clip library is asked for anything). A name ending in
+/// _N is variant N of a sound, so a table can take all variants of "Footstep" and pick one at random.
 /// </summary>
 public static class SynthCatalog
 {
-    static readonly Lazy<IReadOnlyList<ClipRecipe>> All = new(Build);
+    static readonly object Gate = new();
+    static readonly List<ClipRecipe> List = new();
+    static readonly HashSet<Guid> Origins = new() { typeof(SynthCatalog).Module.ModuleVersionId };
+    static ClipRecipe[]? _snapshot;
+    static string? _buildId;
 
-    public static IReadOnlyList<ClipRecipe> Recipes => All.Value;
+    /// <summary>Every registered recipe, in registration order.</summary>
+    public static IReadOnlyList<ClipRecipe> Recipes
+    {
+        get { lock (Gate) return _snapshot ??= List.ToArray(); }
+    }
 
     public static ClipRecipe? Find(string name)
     {
-        foreach (var r in All.Value) if (r.Name == name) return r;
+        foreach (var r in Recipes) if (r.Name == name) return r;
         return null;
     }
 
-    /// <summary>The music styles, also used by tests to check the loop lengths.</summary>
-    public static readonly (string name, MusicStyle style)[] Music =
+    // Each registration remembers the assembly it came from, so the clip cache follows its builds
+    // (a music style is written by the engine's composer but changes with the game).
+
+    /// <summary>Registers a recipe; one of the same name is replaced.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public static void Add(ClipRecipe recipe) => AddFrom(Assembly.GetCallingAssembly(), recipe);
+
+    /// <summary>A short mono effect of the given length.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public static void AddEffect(string name, double seconds, Func<SynthBuffer> make) =>
+        AddFrom(Assembly.GetCallingAssembly(), new ClipRecipe(name, SynthMath.Samples(seconds), 1, false, make));
+
+    /// <summary>A looping stereo track written by the composer from a style.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public static void AddMusic(string name, MusicStyle style) =>
+        AddFrom(Assembly.GetCallingAssembly(), new ClipRecipe(name, SynthMath.Samples(style.LoopSeconds), 2, true, () => MusicComposer.RenderBuffer(style)));
+
+    /// <summary>Any other looping stereo bed (ambience) of the given loop length.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public static void AddLoop(string name, double seconds, Func<SynthBuffer> make) =>
+        AddFrom(Assembly.GetCallingAssembly(), new ClipRecipe(name, SynthMath.Samples(seconds), 2, true, make));
+
+    /// <summary>Takes a recipe out of the catalogue; clips already made from it stay.</summary>
+    public static bool Remove(string name)
     {
-        ("Music_City_0", new MusicStyle(11, 100, 53, new[] { 0, 5, 3, 4, 0, 5, 1, 4, 3, 4, 2, 5, 1, 4, 0, 0 }, LeadVoice.Marimba, CompVoice.EPianoChords, Kick: true)),
-        ("Music_City_1", new MusicStyle(23, 108, 55, new[] { 0, 3, 5, 4, 0, 3, 1, 4, 5, 3, 0, 4, 1, 4, 0, 0 }, LeadVoice.Marimba, CompVoice.MarimbaArpeggio, Kick: true, Swing: 0.1f)),
-        ("Music_House_0", new MusicStyle(37, 84, 50, new[] { 0, 2, 3, 4, 0, 2, 1, 4, 3, 4, 0, 0 }, LeadVoice.EPiano, CompVoice.EPianoChords, Kick: false, DrumLevel: 0.8f)),
-        ("Music_Room_0", new MusicStyle(41, 92, 57, new[] { 3, 4, 2, 5, 1, 4, 0, 0, 3, 4, 2, 5, 1, 4, 0, 0 }, LeadVoice.Marimba, CompVoice.EPianoChords, Kick: true, DrumLevel: 0.7f)),
-        ("Music_Room_1", new MusicStyle(59, 80, 51, new[] { 0, 5, 1, 4, 0, 5, 3, 4, 3, 4, 0, 0 }, LeadVoice.EPiano, CompVoice.MarimbaArpeggio, Kick: false, DrumLevel: 0.7f)),
-    };
-
-    static IReadOnlyList<ClipRecipe> Build()
-    {
-        var list = new List<ClipRecipe>();
-        void Sfx(string name, double seconds, Func<SynthBuffer> make) =>
-            list.Add(new ClipRecipe(name, SynthMath.Samples(seconds), 1, false, make));
-
-        Sfx("Button_Click_0", 0.09, SfxRecipes.ButtonClick);
-        Sfx("Button_Buy_0", 0.75, SfxRecipes.ButtonBuy);
-        Sfx("Button_Play_0", 0.9, SfxRecipes.ButtonPlay);
-        Sfx("Sound_Character_0", 0.33, () => SfxRecipes.Character(0));
-        Sfx("Sound_Character_1", 0.37, () => SfxRecipes.Character(1));
-        Sfx("Sound_Character_2", 0.41, () => SfxRecipes.Character(2));
-        Sfx("Sound_Book_0", 0.42, SfxRecipes.Book);
-        Sfx("Sound_Box_Tap_0", 0.14, SfxRecipes.BoxTap);
-        Sfx("Sound_Box_Dis_0", 0.55, SfxRecipes.BoxDis);
-        Sfx("Sound_Box_Open_0", 0.6, SfxRecipes.BoxOpen);
-        Sfx("Sound_Coin_City_0", 0.45, SfxRecipes.CoinCity);
-        Sfx("Sound_Coin_Plus_0", 0.7, SfxRecipes.CoinPlus);
-        Sfx("Sound_Combo_0", 1.0, SfxRecipes.Combo);
-        Sfx("Sound_Finish_0", 1.6, SfxRecipes.FinishFanfare);
-        Sfx("Sound_Put_Item_0", 0.22, SfxRecipes.PutItem);
-        Sfx("Sound_Remove_0", 0.28, SfxRecipes.Remove);
-        Sfx("Sound_Snap_0", 0.26, SfxRecipes.Snap);
-        Sfx("Sound_Diamond_0", 1.0, SfxRecipes.Diamond);
-        Sfx("Sound_Album_0", 1.3, SfxRecipes.Album);
-        Sfx("Sound_Whoosh_0", 0.45, SfxRecipes.WhooshSound);
-        Sfx("Sound_Pop_0", 0.12, SfxRecipes.Pop);
-        Sfx("Sound_Error_0", 0.42, SfxRecipes.Error);
-
-        foreach (var (name, style) in Music)
+        lock (Gate)
         {
-            var s = style;
-            list.Add(new ClipRecipe(name, SynthMath.Samples(s.LoopSeconds), 2, true, () => MusicComposer.RenderBuffer(s)));
+            if (List.RemoveAll(r => r.Name == name) == 0) return false;
+            _snapshot = null;
+            _buildId = null;
+            return true;
         }
-        list.Add(new ClipRecipe("Ambient_Music_0", SynthMath.Samples(AmbienceRecipe.LoopSeconds), 2, true, () => AmbienceRecipe.RoomTone()));
-        return list;
+    }
+
+    static void AddFrom(Assembly origin, ClipRecipe recipe)
+    {
+        ArgumentNullException.ThrowIfNull(recipe);
+        if (string.IsNullOrEmpty(recipe.Name) || recipe.Frames <= 0 || recipe.Channels is < 1 or > 2 || recipe.Make == null)
+            throw new ArgumentException($"the clip recipe '{recipe.Name}' needs a name, a length, one or two channels and a generator");
+        lock (Gate)
+        {
+            int at = List.FindIndex(r => r.Name == recipe.Name);
+            if (at >= 0) List[at] = recipe; else List.Add(recipe);
+            Origins.Add(origin.ManifestModule.ModuleVersionId);
+            _snapshot = null;
+            _buildId = null;
+        }
+    }
+
+    /// <summary>
+    /// Twelve hex digits naming this build of the synthesiser and of every assembly that registered
+    /// recipes, so clips cached by an older build of the engine or the game are made again.
+    /// </summary>
+    public static string BuildId
+    {
+        get
+        {
+            lock (Gate)
+            {
+                if (_buildId != null) return _buildId;
+                var modules = Origins.Select(g => g.ToString("N")).Order(StringComparer.Ordinal);
+                var names = string.Join(",", List.Select(r => r.Name));
+                var hash = SHA256.HashData(Encoding.UTF8.GetBytes(string.Join(";", modules) + "|" + names));
+                return _buildId = Convert.ToHexString(hash)[..12].ToLowerInvariant();
+            }
+        }
     }
 
     /// <summary>Makes a recipe's samples, interleaved, exactly Frames long.</summary>

@@ -1,7 +1,7 @@
-namespace Unboxville.Engine;
+namespace Unboxville.Game;
 
 /// <summary>A quiet lived-in room: warm air, a slow breath in the level and a few far-off birds.</summary>
-public static class AmbienceRecipe
+static class AmbienceRecipe
 {
     public const double LoopSeconds = 32.0;
     const float Sr = SynthMath.SampleRate;

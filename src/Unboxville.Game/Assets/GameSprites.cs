@@ -1,0 +1,51 @@
+namespace Unboxville.Game;
+
+/// <summary>
+/// The game's icons, by name, painted in code and registered with the engine's sprite registry at
+/// start-up. Ask for them with UISprites.Get(GameSprites.Coin); the names are also what content uses.
+/// </summary>
+public static class GameSprites
+{
+    public const string Coin = "coin", Diamond = "diamond", Star = "star", Lock = "lock", Home = "home", Play = "play",
+        Shop = "shop", Album = "album", Settings = "settings", Close = "close", ArrowLeft = "arrow_left",
+        ArrowRight = "arrow_right", ArrowUp = "arrow_up", ArrowDown = "arrow_down", Check = "check", Music = "music",
+        Sound = "sound", Vibration = "vibration", Plus = "plus";
+
+    /// <summary>Every icon name, for tools and tests.</summary>
+    public static readonly IReadOnlyList<string> All = new[]
+    {
+        Coin, Diamond, Star, Lock, Home, Play, Shop, Album, Settings, Close,
+        ArrowLeft, ArrowRight, ArrowUp, ArrowDown, Check, Music, Sound, Vibration, Plus,
+    };
+
+    static bool _registered;
+
+    /// <summary>Adds the painters to the engine's registry (once; nothing is painted until asked for).</summary>
+    public static void Register()
+    {
+        if (_registered) return;
+        _registered = true;
+        UISprites.AddPainter(Coin, BadgeIcons.Coin);
+        UISprites.AddPainter(Diamond, BadgeIcons.Diamond);
+        UISprites.AddPainter(Star, BadgeIcons.Star);
+
+        Glyph(Lock, GlyphShapes.Lock);
+        Glyph(Home, GlyphShapes.Home);
+        Glyph(Play, GlyphShapes.Play);
+        Glyph(Shop, GlyphShapes.Shop);
+        Glyph(Album, GlyphShapes.Album);
+        Glyph(Settings, GlyphShapes.Gear);
+        Glyph(Close, GlyphShapes.Close);
+        Glyph(Check, GlyphShapes.Check);
+        Glyph(Plus, GlyphShapes.Plus);
+        Glyph(Music, GlyphShapes.Music);
+        Glyph(Sound, GlyphShapes.Sound);
+        Glyph(Vibration, GlyphShapes.Vibration);
+        Glyph(ArrowRight, () => GlyphShapes.Arrow(0f));
+        Glyph(ArrowDown, () => GlyphShapes.Arrow(90f));
+        Glyph(ArrowLeft, () => GlyphShapes.Arrow(180f));
+        Glyph(ArrowUp, () => GlyphShapes.Arrow(270f));
+    }
+
+    static void Glyph(string name, Func<Func<Vector2, float>> shape) => UISprites.AddPainter(name, () => GlyphIcon.Paint(shape()));
+}
