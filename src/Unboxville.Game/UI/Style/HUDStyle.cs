@@ -1,24 +1,12 @@
 namespace Unboxville.Game;
 
 /// <summary>
-/// The house style of the game's screens: the palette and the small element recipes (rounded
-/// candy buttons, cards with a ribbon, soft dimmers, labels with a drop shadow) the builders share.
+/// The element recipes of the game's screens (rounded candy buttons, cards with a ribbon, soft
+/// dimmers and glows, labels with a drop shadow, list rows). Colours come from <see cref="Palette"/>,
+/// text sizes from <see cref="TextSize"/>; popups are put together by <see cref="PopupBuilder"/>.
 /// </summary>
 public static class HUDStyle
 {
-    public static readonly Color Ink = new(0.29f, 0.22f, 0.45f);
-    public static readonly Color SoftInk = new(0.48f, 0.42f, 0.62f);
-    public static readonly Color Cream = new(1f, 0.975f, 0.93f);
-    public static readonly Color Green = new(0.35f, 0.80f, 0.32f);
-    public static readonly Color Orange = new(1f, 0.62f, 0.18f);
-    public static readonly Color Pink = new(1f, 0.42f, 0.62f);
-    public static readonly Color Blue = new(0.30f, 0.62f, 1f);
-    public static readonly Color Purple = new(0.55f, 0.42f, 0.95f);
-    public static readonly Color Red = new(1f, 0.40f, 0.36f);
-    public static readonly Color Gold = new(1f, 0.80f, 0.18f);
-    public static readonly Color BarShade = new(0.20f, 0.13f, 0.42f, 0.55f);
-    public static readonly Color TextShadow = new(0.15f, 0.08f, 0.3f, 0.35f);
-
     public static RectTransform Anchor(RectTransform rt, Vector2 anchor, Vector2 pos, Vector2 size, Vector2? pivot = null)
     {
         rt.anchorMin = anchor; rt.anchorMax = anchor;
@@ -37,6 +25,22 @@ public static class HUDStyle
         return rt;
     }
 
+    /// <summary>Stretched over the parent, inset by the given margins.</summary>
+    public static RectTransform Inset(RectTransform rt, Vector2 offsetMin, Vector2 offsetMax)
+    {
+        rt.anchorMin = Vector2.Zero; rt.anchorMax = Vector2.One;
+        rt.offsetMin = offsetMin; rt.offsetMax = offsetMax;
+        return rt;
+    }
+
+    /// <summary>A decoration that never takes a tap.</summary>
+    public static UIImage Decor(Transform parent, string name, string sprite, Color color, Vector2 size, UIImage.Type type = UIImage.Type.Simple)
+    {
+        var img = UI.CreateImage(name, parent, UISprites.Get(sprite), color, size, type);
+        img.raycastTarget = false;
+        return img;
+    }
+
     public static UIImage Icon(Transform parent, string sprite, Vector2 pos, float size, Color? tint = null)
     {
         var img = UI.CreateImage(sprite, parent, UISprites.Get(sprite), tint ?? Color.white, new Vector2(size, size));
@@ -49,7 +53,7 @@ public static class HUDStyle
     public static Text Label(Transform parent, string text, int size, Color color, TextAnchor align = TextAnchor.MiddleCenter, bool shadow = false)
     {
         var t = UI.CreateText("Text", parent, text, size, color, align);
-        if (shadow) { t.shadowOffset = new Vector2(0, -4); t.shadowColor = TextShadow; }
+        if (shadow) { t.shadowOffset = new Vector2(0, -4); t.shadowColor = Palette.TextShadow; }
         return t;
     }
 
@@ -60,6 +64,23 @@ public static class HUDStyle
         t.gameObject.name = name;
         Anchor(t.rectTransform, anchor, pos, box);
         return t;
+    }
+
+    /// <summary>The game's name in big white letters with a thick purple outline.</summary>
+    public static Text GameTitle(Transform parent, int size, Vector2 anchor, Vector2 pos, Vector2 box)
+    {
+        var title = PlacedLabel(parent, "Title", "Unboxville", size, Color.white, anchor, pos, box, TextAnchor.MiddleCenter, true);
+        title.outlineWidth = 6f; title.outlineColor = Palette.TitleOutline;
+        title.shadowOffset = new Vector2(0, -10);
+        return title;
+    }
+
+    /// <summary>A white line under a title, thinly outlined so it reads on any backdrop.</summary>
+    public static Text Subtitle(Transform parent, string name, string text, Vector2 anchor, Vector2 pos, Vector2 box)
+    {
+        var sub = PlacedLabel(parent, name, text, TextSize.Subtitle, Color.white, anchor, pos, box, TextAnchor.MiddleCenter, true);
+        sub.outlineWidth = 2f; sub.outlineColor = Palette.SubtitleOutline;
+        return sub;
     }
 
     /// <summary>A round candy button carrying a white icon.</summary>
@@ -85,37 +106,88 @@ public static class HUDStyle
         return b;
     }
 
+    /// <summary>A round badge with a white icon that is not a button.</summary>
+    public static UIImage Badge(Transform parent, string icon, Color color, Vector2 anchor, Vector2 pos, float size, float iconSize, float iconRise)
+    {
+        var badge = Decor(parent, "Badge", UISprites.CircleButton, color, new Vector2(size, size));
+        Anchor(badge.rectTransform, anchor, pos, new Vector2(size, size));
+        Icon(badge.transform, icon, new Vector2(0, iconRise), iconSize);
+        return badge;
+    }
+
     /// <summary>A full-screen dimmer that also swallows taps meant for the room behind it.</summary>
     public static UIImage Dimmer(Transform parent, string name, float alpha = 0.55f)
     {
-        var d = UI.CreateImage(name, parent, UISprites.Get(UISprites.White), new Color(0.12f, 0.07f, 0.24f, alpha), Vector2.Zero);
+        var d = UI.CreateImage(name, parent, UISprites.Get(UISprites.White), Palette.Dusk with { a = alpha }, Vector2.Zero);
         UI.Stretch(d.rectTransform);
         return d;
     }
 
-    /// <summary>A white rounded card with a coloured title ribbon across its top edge.</summary>
+    /// <summary>A white rounded card with, when titled, a coloured ribbon across its top edge.</summary>
     public static UIImage Card(Transform parent, string name, Vector2 size, string? title, Color ribbon, Vector2? pos = null)
     {
         var card = UI.CreateImage(name, parent, UISprites.Get(UISprites.Panel), Color.white, size, UIImage.Type.Sliced);
         card.rectTransform.anchoredPosition = pos ?? Vector2.Zero;
-        if (title != null)
-        {
-            var rib = UI.CreateImage("Ribbon", card.transform, UISprites.Get(UISprites.Ribbon), ribbon, new Vector2(620, 124), UIImage.Type.Sliced);
-            Anchor(rib.rectTransform, new Vector2(0.5f, 1), new Vector2(0, 6), new Vector2(620, 124));
-            rib.raycastTarget = false;
-            var t = Label(rib.transform, title, 58, Color.white, TextAnchor.MiddleCenter, true);
-            t.rectTransform.anchoredPosition = new Vector2(0, 14);
-            t.outlineWidth = 2f; t.outlineColor = new Color(0.35f, 0.15f, 0.2f, 0.25f);
-        }
+        if (title != null) Ribbon(card.transform, title, ribbon, new Vector2(620, 124), 6, TextSize.Ribbon);
         return card;
+    }
+
+    /// <summary>A ribbon banner with a white title, hung from the top edge of its parent.</summary>
+    public static UIImage Ribbon(Transform parent, string title, Color color, Vector2 size, float rise, int fontSize, bool outlined = true)
+    {
+        var rib = Decor(parent, "Ribbon", UISprites.Ribbon, color, size, UIImage.Type.Sliced);
+        Anchor(rib.rectTransform, new Vector2(0.5f, 1), new Vector2(0, rise), size);
+        var t = Label(rib.transform, title, fontSize, Color.white, TextAnchor.MiddleCenter, true);
+        t.rectTransform.anchoredPosition = new Vector2(0, 14);
+        if (outlined) { t.outlineWidth = 2f; t.outlineColor = Palette.RibbonOutline; }
+        return rib;
     }
 
     /// <summary>A soft round glow behind something that should draw the eye.</summary>
     public static UIImage Glow(Transform parent, Vector2 pos, float size, float alpha)
     {
-        var g = UI.CreateImage("Glow", parent, UISprites.Get(UISprites.Glow), new Color(1, 1, 1, alpha), new Vector2(size, size));
+        var g = Decor(parent, "Glow", UISprites.Glow, new Color(1, 1, 1, alpha), new Vector2(size, size));
         g.rectTransform.anchoredPosition = pos;
-        g.raycastTarget = false;
         return g;
+    }
+
+    /// <summary>Several glows at once: (x, y, size, alpha) each.</summary>
+    public static void Glows(Transform parent, params (float x, float y, float size, float alpha)[] glows)
+    {
+        foreach (var (x, y, s, a) in glows) Glow(parent, new Vector2(x, y), s, a);
+    }
+
+    /// <summary>A row of a scrolling list: a flat rounded strip hung from the top, alternately cream and lavender.</summary>
+    public static UIImage ListRow(Transform parent, string name, int index, float height)
+    {
+        var row = UI.CreateImage(name, parent, UISprites.Get(UISprites.PanelFlat), index % 2 == 0 ? Palette.Cream : Palette.Lavender, Vector2.Zero, UIImage.Type.Sliced);
+        var rt = row.rectTransform;
+        rt.anchorMin = new Vector2(0, 1); rt.anchorMax = new Vector2(1, 1); rt.pivot = new Vector2(0.5f, 1);
+        rt.sizeDelta = new Vector2(0, height);
+        return row;
+    }
+
+    /// <summary>
+    /// A masked viewport inset in its parent with an empty content hung from its top. Fill the content,
+    /// then call <see cref="Scrollable"/> so the scroll view sees it whole.
+    /// </summary>
+    public static UIImage Viewport(Transform parent, Vector2 offsetMin, Vector2 offsetMax, out RectTransform content)
+    {
+        var view = UI.CreateImage("Viewport", parent, UISprites.Get(UISprites.White), new Color(1, 1, 1, 0.001f), Vector2.Zero);
+        Inset(view.rectTransform, offsetMin, offsetMax);
+        view.gameObject.AddComponent<RectMask>();
+        content = RectTransform.Of(UI.CreateElement("Content", view.transform));
+        content.anchorMin = new Vector2(0, 1); content.anchorMax = new Vector2(1, 1); content.pivot = new Vector2(0.5f, 1);
+        content.sizeDelta = Vector2.Zero; content.anchoredPosition = Vector2.Zero;
+        return view;
+    }
+
+    /// <summary>Makes a viewport scroll its content vertically.</summary>
+    public static ScrollRect Scrollable(UIImage viewport, RectTransform content)
+    {
+        var scroll = viewport.gameObject.AddComponent<ScrollRect>();
+        scroll.content = content;
+        scroll.horizontal = false;
+        return scroll;
     }
 }
