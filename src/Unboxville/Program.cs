@@ -52,7 +52,7 @@ public static class Program
         if (o.Offline) Reachability.Override = NetworkReachability.NotReachable;
         HostOptions.Current = o;
 
-        Unboxville.Game.DemoScenes.RegisterAll();
+        if (o.TestMode) Unboxville.Game.DemoScenes.RegisterAll();
         GameStartup.Boot = Unboxville.Game.GameBoot.Boot;
         GameStartup.CheckContent = Unboxville.Game.GameBoot.CheckContent;
         GameStartup.RenderAudio = Unboxville.Game.GameBoot.RenderAudio;

@@ -27,7 +27,7 @@ public static partial class DemoScenes
         pool.psHolderTF = new GameObject("PSHolder").transform;
         pool.psHolderTF.SetParent(pool.transform, false);
         var hud = new GameObject("HUDManager").AddComponent<HUDManager>();
-        HUDLayout.Build(hud, pool);
+        HUDScreenBuilder.Build(hud, pool);
 
         var zones = ContentLibrary.Current?.GetDefinitions<ZoneArraySO>().FirstOrDefault();
         game.SetRoomSOJustEnter(zones?.zoneSOArray.FirstOrDefault()?.roomSOArray.FirstOrDefault());

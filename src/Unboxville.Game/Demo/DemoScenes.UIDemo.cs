@@ -4,15 +4,6 @@ namespace Unboxville.Game;
 // the joystick, a booster with a radial cooldown and the big play button.
 public static partial class DemoScenes
 {
-    static readonly Color Ink = new(0.29f, 0.22f, 0.45f);
-    static readonly Color Cream = new(1f, 0.975f, 0.93f);
-    static readonly Color Green = new(0.35f, 0.80f, 0.32f);
-    static readonly Color Orange = new(1f, 0.62f, 0.18f);
-    static readonly Color Pink = new(1f, 0.42f, 0.62f);
-    static readonly Color Blue = new(0.30f, 0.62f, 1f);
-    static readonly Color Purple = new(0.55f, 0.42f, 0.95f);
-    static readonly Color Red = new(1f, 0.36f, 0.36f);
-    static readonly Color Yellow = new(1f, 0.80f, 0.18f);
 
     static partial void RegisterUIDemo()
     {
@@ -28,12 +19,7 @@ public static partial class DemoScenes
         // Backdrop: lavender below, sky above, a few soft glows.
         UI.Stretch(UI.CreateImage("Backdrop", root, UISprites.Get(UISprites.White), new Color(0.93f, 0.80f, 0.95f), Vector2.Zero).rectTransform);
         UI.Stretch(UI.CreateImage("Sky", root, UISprites.Get(UISprites.Fade), new Color(0.50f, 0.76f, 1f), Vector2.Zero).rectTransform);
-        foreach (var (x, y, s, a) in new[] { (-380f, 700f, 520f, 0.35f), (420f, 180f, 640f, 0.28f), (-300f, -520f, 560f, 0.30f), (380f, -820f, 420f, 0.35f) })
-        {
-            var g = UI.CreateImage("Glow", root, UISprites.Get(UISprites.Glow), new Color(1, 1, 1, a), new Vector2(s, s));
-            g.rectTransform.anchoredPosition = new Vector2(x, y);
-            g.raycastTarget = false;
-        }
+        HUDStyle.Glows(root, (-380f, 700f, 520f, 0.35f), (420f, 180f, 640f, 0.28f), (-300f, -520f, 560f, 0.30f), (380f, -820f, 420f, 0.35f));
 
         var safe = UI.CreateElement("SafeArea", root);
         safe.AddComponent<SafeArea>();
@@ -45,39 +31,6 @@ public static partial class DemoScenes
         BuildBottom(safe.transform);
     }
 
-    static RectTransform Anchor(RectTransform rt, Vector2 anchor, Vector2 pos, Vector2 size, Vector2? pivot = null)
-    {
-        rt.anchorMin = anchor; rt.anchorMax = anchor;
-        rt.pivot = pivot ?? new Vector2(0.5f);
-        rt.sizeDelta = size;
-        rt.anchoredPosition = pos;
-        return rt;
-    }
-
-    static UIImage Icon(Transform parent, string sprite, Vector2 pos, float size, Color? tint = null)
-    {
-        var img = UI.CreateImage(sprite, parent, UISprites.Get(sprite), tint ?? Color.white, new Vector2(size, size));
-        img.rectTransform.anchoredPosition = pos;
-        img.preserveAspect = true;
-        img.raycastTarget = false;
-        return img;
-    }
-
-    static Text Label(Transform parent, string text, int size, Color color, TextAnchor align = TextAnchor.MiddleCenter, bool shadow = false)
-    {
-        var t = UI.CreateText("Text", parent, text, size, color, align);
-        if (shadow) { t.shadowOffset = new Vector2(0, -4); t.shadowColor = new Color(0.15f, 0.08f, 0.3f, 0.35f); }
-        return t;
-    }
-
-    static Button IconButton(Transform parent, string name, string icon, Color color, Vector2 pos, float size, Vector2 anchor)
-    {
-        var b = UI.CreateButton(name, parent, "", new Vector2(size, size), color, UISprites.Get(UISprites.CircleButton));
-        Anchor(b.GetComponent<RectTransform>()!, anchor, pos, new Vector2(size, size));
-        Icon(b.transform, icon, new Vector2(0, 5), size * 0.5f);
-        return b;
-    }
-
     static void BuildTopBar(Transform parent)
     {
         var bar = UI.CreateElement("TopUI", parent);
@@ -87,154 +40,70 @@ public static partial class DemoScenes
 
         Counter(bar.transform, "Coin", GameSprites.Coin, "12,450", new Vector2(70, -85));
         Counter(bar.transform, "Diamond", GameSprites.Diamond, "320", new Vector2(470, -85));
-        IconButton(bar.transform, "SettingsBtn", GameSprites.Settings, Purple, new Vector2(-90, -85), 120, new Vector2(1, 1));
+        HUDStyle.IconButton(bar.transform, "SettingsBtn", GameSprites.Settings, Palette.Purple, new Vector2(1, 1), new Vector2(-90, -85), 120);
     }
 
     static void Counter(Transform parent, string name, string icon, string amount, Vector2 pos)
     {
-        var pill = UI.CreateImage(name + "Counter", parent, UISprites.Get(UISprites.PillFlat), new Color(0.20f, 0.13f, 0.42f, 0.55f), new Vector2(330, 84), UIImage.Type.Sliced);
-        Anchor(pill.rectTransform, new Vector2(0, 1), pos, new Vector2(330, 84), new Vector2(0, 0.5f));
+        var pill = UI.CreateImage(name + "Counter", parent, UISprites.Get(UISprites.PillFlat), Palette.BarShade, new Vector2(330, 84), UIImage.Type.Sliced);
+        HUDStyle.Anchor(pill.rectTransform, new Vector2(0, 1), pos, new Vector2(330, 84), new Vector2(0, 0.5f));
         pill.raycastTarget = false;
-        var ic = Icon(pill.transform, icon, new Vector2(-120, 2), 116);
+        var ic = HUDStyle.Icon(pill.transform, icon, new Vector2(-120, 2), 116);
         ic.rectTransform.anchorMin = ic.rectTransform.anchorMax = new Vector2(0.5f, 0.5f);
-        var text = Label(pill.transform, amount, 46, Color.white, TextAnchor.MiddleCenter, true);
+        var text = HUDStyle.Label(pill.transform, amount, 46, Color.white, TextAnchor.MiddleCenter, true);
         text.rectTransform.offsetMin = new Vector2(80, 0); text.rectTransform.offsetMax = new Vector2(-60, 0);
-        var plus = UI.CreateButton(name + "Plus", pill.transform, "", new Vector2(74, 74), Green, UISprites.Get(UISprites.CircleButton));
-        Anchor(plus.GetComponent<RectTransform>()!, new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(74, 74));
-        Icon(plus.transform, GameSprites.Plus, new Vector2(0, 3), 40);
+        var plus = UI.CreateButton(name + "Plus", pill.transform, "", new Vector2(74, 74), Palette.Green, UISprites.Get(UISprites.CircleButton));
+        HUDStyle.Anchor(plus.GetComponent<RectTransform>()!, new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(74, 74));
+        HUDStyle.Icon(plus.transform, GameSprites.Plus, new Vector2(0, 3), 40);
     }
 
     static GameObject Card(Transform parent, string name, string title, Color ribbon, float top, float height)
     {
-        var panel = UI.CreateImage(name, parent, UISprites.Get(UISprites.Panel), Color.white, Vector2.Zero, UIImage.Type.Sliced);
-        var rt = panel.rectTransform;
-        rt.anchorMin = new Vector2(0, 1); rt.anchorMax = new Vector2(1, 1); rt.pivot = new Vector2(0.5f, 1);
-        rt.sizeDelta = new Vector2(-40, height); rt.anchoredPosition = new Vector2(0, -top);
+        var panel = HUDStyle.Card(parent, name, Vector2.Zero, null, ribbon);
+        HUDStyle.TopBand(panel.rectTransform, top, height, 20, 20);
 
-        var rib = UI.CreateImage("Ribbon", panel.transform, UISprites.Get(UISprites.Ribbon), ribbon, new Vector2(560, 120), UIImage.Type.Sliced);
-        Anchor(rib.rectTransform, new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(560, 120));
-        rib.raycastTarget = false;
-        var t = Label(rib.transform, title, 56, Color.white, TextAnchor.MiddleCenter, true);
-        t.rectTransform.anchoredPosition = new Vector2(0, 14);
-        t.outlineWidth = 2f; t.outlineColor = new Color(0.35f, 0.15f, 0.2f, 0.25f);
+        HUDStyle.Ribbon(panel.transform, title, ribbon, new Vector2(560, 120), -8, 56);
 
-        var close = IconButton(panel.transform, "CloseBtn", GameSprites.Close, Red, new Vector2(-40, -36), 104, new Vector2(1, 1));
+        var close = HUDStyle.IconButton(panel.transform, "CloseBtn", GameSprites.Close, Palette.Red, new Vector2(1, 1), new Vector2(-40, -36), 104);
         close.onClick.AddListener(() => panel.gameObject.SetActive(false));
         return panel.gameObject;
     }
 
-    static readonly (string name, string icon, Color tint, int stars, string price, int state)[] ShopItems =
-    {
-        ("Cosy Sofa", GameSprites.Home, new Color(1f, 0.62f, 0.55f), 3, "250", 0),
-        ("Reading Lamp", GameSprites.Star, new Color(1f, 0.85f, 0.35f), 2, "120", 0),
-        ("Teddy Bear", GameSprites.Music, new Color(0.75f, 0.62f, 1f), 3, "", 1),
-        ("Photo Album", GameSprites.Album, new Color(0.45f, 0.80f, 1f), 1, "80", 0),
-        ("Gift Shop Sign", GameSprites.Shop, new Color(0.55f, 0.88f, 0.55f), 2, "12", 3),
-        ("Treehouse Key", GameSprites.Lock, new Color(0.72f, 0.72f, 0.82f), 3, "", 2),
-        ("Disco Speaker", GameSprites.Sound, new Color(1f, 0.55f, 0.78f), 2, "540", 0),
-    };
-
-    static void BuildShop(Transform parent)
-    {
-        var card = Card(parent, "PanelFurniture", "SHOP", Orange, 196, 900);
-
-        var view = UI.CreateImage("Viewport", card.transform, UISprites.Get(UISprites.White), new Color(1, 1, 1, 0.001f), Vector2.Zero);
-        var vrt = view.rectTransform;
-        vrt.anchorMin = Vector2.Zero; vrt.anchorMax = Vector2.One;
-        vrt.offsetMin = new Vector2(56, 60); vrt.offsetMax = new Vector2(-56, -236);
-
-        string[] tabs = { "All", "Decor", "Rides" };
-        for (int i = 0; i < tabs.Length; i++)
-        {
-            bool on = i == 0;
-            var tab = UI.CreateButton(tabs[i] + "Tab", card.transform, tabs[i], new Vector2(250, 96), on ? Orange : new Color(0.90f, 0.88f, 1f), UISprites.Get(UISprites.Pill), 38);
-            Anchor(tab.GetComponent<RectTransform>()!, new Vector2(0.5f, 1), new Vector2((i - 1) * 270, -170), new Vector2(250, 96));
-            if (!on) tab.GetComponentInChildren<Text>(true)!.color = Purple;
-        }
-        view.gameObject.AddComponent<RectMask>();
-
-        const float RowH = 176, Gap = 18;
-        var content = UI.CreateElement("Content", view.transform);
-        var crt = RectTransform.Of(content);
-        crt.anchorMin = new Vector2(0, 1); crt.anchorMax = new Vector2(1, 1); crt.pivot = new Vector2(0.5f, 1);
-        crt.sizeDelta = new Vector2(0, ShopItems.Length * (RowH + Gap)); crt.anchoredPosition = Vector2.Zero;
-
-        for (int i = 0; i < ShopItems.Length; i++)
-        {
-            var it = ShopItems[i];
-            var row = UI.CreateImage("Item " + it.name, content.transform, UISprites.Get(UISprites.PanelFlat), i % 2 == 0 ? Cream : new Color(0.96f, 0.95f, 1f), Vector2.Zero, UIImage.Type.Sliced);
-            var rrt = row.rectTransform;
-            rrt.anchorMin = new Vector2(0, 1); rrt.anchorMax = new Vector2(1, 1); rrt.pivot = new Vector2(0.5f, 1);
-            rrt.sizeDelta = new Vector2(0, RowH); rrt.anchoredPosition = new Vector2(0, -i * (RowH + Gap));
-
-            var thumb = UI.CreateImage("Thumb", row.transform, UISprites.Get(UISprites.Circle), it.tint, new Vector2(136, 136));
-            Anchor(thumb.rectTransform, new Vector2(0, 0.5f), new Vector2(96, 0), new Vector2(136, 136));
-            thumb.raycastTarget = false;
-            Icon(thumb.transform, it.icon, new Vector2(0, 2), 84);
-
-            var name = Label(row.transform, it.name, 46, Ink, TextAnchor.MiddleLeft);
-            Anchor(name.rectTransform, new Vector2(0, 0.5f), new Vector2(190, 26), new Vector2(440, 60), new Vector2(0, 0.5f));
-            for (int s = 0; s < 3; s++)
-            {
-                var star = Icon(row.transform, GameSprites.Star, Vector2.Zero, 50, s < it.stars ? Color.white : new Color(0.6f, 0.55f, 0.7f, 0.35f));
-                Anchor(star.rectTransform, new Vector2(0, 0.5f), new Vector2(216 + s * 50, -32), new Vector2(50, 50));
-            }
-
-            var (label, color, icon) = it.state switch
-            {
-                1 => ("OWNED", Blue, GameSprites.Check),
-                2 => ("LOCKED", new Color(0.68f, 0.66f, 0.76f), GameSprites.Lock),
-                3 => (it.price, Purple, GameSprites.Diamond),
-                _ => (it.price, Green, GameSprites.Coin),
-            };
-            var buy = UI.CreateButton("BuyBtn", row.transform, "", new Vector2(250, 110), color, UISprites.Get(UISprites.Pill));
-            Anchor(buy.GetComponent<RectTransform>()!, new Vector2(1, 0.5f), new Vector2(-150, 0), new Vector2(250, 110));
-            buy.interactable = it.state != 2;
-            Icon(buy.transform, icon, new Vector2(-72, 6), it.state == 0 || it.state == 3 ? 66 : 52);
-            var bl = Label(buy.transform, label, label.Length > 4 ? 34 : 44, Color.white, TextAnchor.MiddleCenter, true);
-            bl.rectTransform.offsetMin = new Vector2(70, 0); bl.rectTransform.offsetMax = new Vector2(-14, 8);
-        }
-
-        var scroll = view.gameObject.AddComponent<ScrollRect>();
-        scroll.content = crt;
-        scroll.horizontal = false;
-    }
-
     static void BuildSettings(Transform parent)
     {
-        var card = Card(parent, "PanelSetting", "SETTINGS", Pink, 1130, 470);
+        var card = Card(parent, "PanelSetting", "SETTINGS", Palette.Pink, 1130, 470);
         string[] names = { "Music", "Sound", "Vibration" };
         string[] icons = { GameSprites.Music, GameSprites.Sound, GameSprites.Vibration };
-        Color[] colors = { Purple, Blue, Orange };
+        Color[] colors = { Palette.Purple, Palette.Blue, Palette.Orange };
         for (int i = 0; i < 3; i++)
         {
             float x = (i - 1) * 310;
             var badge = UI.CreateImage(names[i] + "Icon", card.transform, UISprites.Get(UISprites.Circle), colors[i], new Vector2(104, 104));
-            Anchor(badge.rectTransform, new Vector2(0.5f, 1), new Vector2(x - 70, -190), new Vector2(104, 104));
-            Icon(badge.transform, icons[i], new Vector2(0, 2), 66);
-            var label = Label(card.transform, names[i], 32, Ink);
-            Anchor(label.rectTransform, new Vector2(0.5f, 1), new Vector2(x - 70, -266), new Vector2(220, 44));
+            HUDStyle.Anchor(badge.rectTransform, new Vector2(0.5f, 1), new Vector2(x - 70, -190), new Vector2(104, 104));
+            HUDStyle.Icon(badge.transform, icons[i], new Vector2(0, 2), 66);
+            var label = HUDStyle.Label(card.transform, names[i], 32, Palette.Ink);
+            HUDStyle.Anchor(label.rectTransform, new Vector2(0.5f, 1), new Vector2(x - 70, -266), new Vector2(220, 44));
             Switch(card.transform, names[i] + "Toggle", new Vector2(x + 70, -190), i != 2);
         }
 
         var dd = UI.CreateButton("RoomDropdown", card.transform, "", new Vector2(620, 104), new Color(0.93f, 0.91f, 1f), UISprites.Get(UISprites.Button));
         var go = dd.gameObject;
         Object.DestroyImmediate(dd);
-        Anchor(RectTransform.Of(go), new Vector2(0.5f, 0), new Vector2(0, 100), new Vector2(620, 104));
+        HUDStyle.Anchor(RectTransform.Of(go), new Vector2(0.5f, 0), new Vector2(0, 100), new Vector2(620, 104));
         var drop = go.AddComponent<Dropdown>();
         drop.targetGraphic = go.GetComponent<UIImage>();
-        var caption = Label(go.transform, "", 40, Ink, TextAnchor.MiddleLeft);
+        var caption = HUDStyle.Label(go.transform, "", 40, Palette.Ink, TextAnchor.MiddleLeft);
         caption.rectTransform.offsetMin = new Vector2(44, 6); caption.rectTransform.offsetMax = new Vector2(-100, 0);
         drop.captionText = caption;
-        Icon(go.transform, GameSprites.ArrowDown, new Vector2(250, 8), 56, Purple);
+        HUDStyle.Icon(go.transform, GameSprites.ArrowDown, new Vector2(250, 8), 56, Palette.Purple);
         drop.AddOptions(new[] { "Living Room", "Cosy Kitchen", "Tree House", "Garden Patio", "Music Studio", "Bedroom", "Attic" });
     }
 
     static void Switch(Transform parent, string name, Vector2 pos, bool on)
     {
         var bg = UI.CreateImage(name, parent, UISprites.Get(UISprites.PillFlat), new Color(0.80f, 0.78f, 0.88f), new Vector2(150, 78), UIImage.Type.Sliced);
-        Anchor(bg.rectTransform, new Vector2(0.5f, 1), pos, new Vector2(150, 78));
-        var fill = UI.CreateImage("On", bg.transform, UISprites.Get(UISprites.PillFlat), Green, new Vector2(150, 78), UIImage.Type.Sliced);
+        HUDStyle.Anchor(bg.rectTransform, new Vector2(0.5f, 1), pos, new Vector2(150, 78));
+        var fill = UI.CreateImage("On", bg.transform, UISprites.Get(UISprites.PillFlat), Palette.Green, new Vector2(150, 78), UIImage.Type.Sliced);
         fill.raycastTarget = false;
         var knob = UI.CreateImage("Knob", bg.transform, UISprites.Get(UISprites.Knob), Color.white, new Vector2(84, 84));
         knob.raycastTarget = false;
@@ -256,7 +125,7 @@ public static partial class DemoScenes
 
         // Joystick, bottom left.
         var bg = UI.CreateImage("FixedJoystick", area.transform, UISprites.Get(UISprites.JoystickBackground), new Color(0.32f, 0.24f, 0.60f, 0.85f), new Vector2(290, 290));
-        Anchor(bg.rectTransform, Vector2.Zero, new Vector2(180, 165), new Vector2(290, 290));
+        HUDStyle.Anchor(bg.rectTransform, Vector2.Zero, new Vector2(180, 165), new Vector2(290, 290));
         var handle = UI.CreateImage("Handle", bg.transform, UISprites.Get(UISprites.JoystickHandle), Color.white, new Vector2(140, 140));
         var joy = bg.gameObject.AddComponent<FixedJoystick>();
         joy.background = bg.rectTransform;
@@ -265,28 +134,28 @@ public static partial class DemoScenes
 
         // Level progress bar.
         var barBg = UI.CreateImage("ProgressBar", area.transform, UISprites.Get(UISprites.PillFlat), new Color(0.20f, 0.13f, 0.42f, 0.45f), new Vector2(520, 56), UIImage.Type.Sliced);
-        Anchor(barBg.rectTransform, new Vector2(1, 0), new Vector2(-330, 270), new Vector2(560, 56));
+        HUDStyle.Anchor(barBg.rectTransform, new Vector2(1, 0), new Vector2(-330, 270), new Vector2(560, 56));
         barBg.raycastTarget = false;
-        var fill = UI.CreateImage("Fill", barBg.transform, UISprites.Get(UISprites.Bar), Yellow, new Vector2(548, 44));
+        var fill = UI.CreateImage("Fill", barBg.transform, UISprites.Get(UISprites.Bar), Palette.Gold, new Vector2(548, 44));
         fill.type = UIImage.Type.Filled; fill.fillMethod = UIImage.FillMethod.Horizontal; fill.fillAmount = 0.68f;
         fill.raycastTarget = false;
-        Label(barBg.transform, "Room 3 · 68%", 32, Color.white, TextAnchor.MiddleCenter, true);
-        Icon(barBg.transform, GameSprites.Star, new Vector2(-284, 4), 92);
+        HUDStyle.Label(barBg.transform, "Room 3 · 68%", 32, Color.white, TextAnchor.MiddleCenter, true);
+        HUDStyle.Icon(barBg.transform, GameSprites.Star, new Vector2(-284, 4), 92);
 
         // Play button and booster.
-        var play = UI.CreateButton("PlayBtn", area.transform, "PLAY", new Vector2(440, 160), Green, UISprites.Get(UISprites.Pill), 64);
-        Anchor(play.GetComponent<RectTransform>()!, new Vector2(1, 0), new Vector2(-400, 120), new Vector2(440, 160));
+        var play = UI.CreateButton("PlayBtn", area.transform, "PLAY", new Vector2(440, 160), Palette.Green, UISprites.Get(UISprites.Pill), 64);
+        HUDStyle.Anchor(play.GetComponent<RectTransform>()!, new Vector2(1, 0), new Vector2(-400, 120), new Vector2(440, 160));
         play.transform.Find("Label")!.GetComponent<RectTransform>()!.offsetMin = new Vector2(110, 0);
-        Icon(play.transform, GameSprites.Play, new Vector2(-120, 8), 96);
+        HUDStyle.Icon(play.transform, GameSprites.Play, new Vector2(-120, 8), 96);
 
-        var boost = IconButton(area.transform, "BoosterBtn", GameSprites.Star, Orange, new Vector2(-110, 130), 170, new Vector2(1, 0));
+        var boost = HUDStyle.IconButton(area.transform, "BoosterBtn", GameSprites.Star, Palette.Orange, new Vector2(1, 0), new Vector2(-110, 130), 170);
         var cool = UI.CreateImage("Cooldown", boost.transform, UISprites.Get(UISprites.Circle), new Color(0.12f, 0.06f, 0.25f, 0.45f), new Vector2(134, 134));
         cool.rectTransform.anchoredPosition = new Vector2(0, 6);
         cool.type = UIImage.Type.Filled; cool.fillMethod = UIImage.FillMethod.Radial360; cool.fillOrigin = 2; cool.fillAmount = 0.35f;
         cool.raycastTarget = false;
-        var timer = Label(boost.transform, "0:45", 36, Color.white, TextAnchor.MiddleCenter, true);
+        var timer = HUDStyle.Label(boost.transform, "0:45", 36, Color.white, TextAnchor.MiddleCenter, true);
         timer.outlineWidth = 3; timer.outlineColor = new Color(0.5f, 0.25f, 0f, 0.6f);
-        Anchor(timer.rectTransform, new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(160, 50));
+        HUDStyle.Anchor(timer.rectTransform, new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(160, 50));
 
     }
 }

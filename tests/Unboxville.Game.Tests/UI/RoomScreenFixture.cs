@@ -34,7 +34,7 @@ public abstract class RoomScreenFixture : GameTest
         Data.OnInit();
         Pool = Keep(new GameObject("ObjectPooling").AddComponent<ObjectPooling>());
         Hud = Keep(new GameObject("HUDManager").AddComponent<HUDManager>());
-        HUDLayout.Build(Hud, Pool);
+        HUDScreenBuilder.Build(Hud, Pool);
         Game.OnInit();
         Hud.OnInit();
         Hud.SetActiveWrapHUD(true);

@@ -10,7 +10,7 @@ public class ScreenShotHelper : Singleton<ScreenShotHelper>
 {
     public const string AlbumFolder = "Album game";
 
-    [SerializeField] protected UIImage? outputImage;
+    [SerializeField] protected internal UIImage? outputImage;
     protected string folderPath = "";
     protected int sizeImage;
 

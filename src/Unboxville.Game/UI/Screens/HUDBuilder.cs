@@ -16,6 +16,6 @@ public class HUDBuilder : Behaviour
             Debug.LogError("HUDBuilder: needs a HUDManager on its object or a parent");
             return;
         }
-        HUDLayout.Build(hud, objectPooling);
+        HUDScreenBuilder.Build(hud, objectPooling);
     }
 }

@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Unboxville.Game;
 
 /// <summary>
@@ -9,7 +7,7 @@ namespace Unboxville.Game;
 /// screen-coin template and the picture helper. Every screen receives its references here, the
 /// way a scene file would set them, before any of them wakes up.
 /// </summary>
-public static partial class HUDLayout
+public static class HUDScreenBuilder
 {
     public const int CanvasSortingOrder = 10;
     public const int FlashSortingOrder = 60;
@@ -19,7 +17,7 @@ public static partial class HUDLayout
     {
         if (hud.wrapHUDGO != null)
         {
-            Debug.LogWarning("HUDLayout: the HUD already has its screens; nothing is built");
+            Debug.LogWarning("HUDScreenBuilder: the HUD already has its screens; nothing is built");
             return;
         }
 
@@ -39,13 +37,13 @@ public static partial class HUDLayout
         safe.AddComponent<SafeArea>();
 
         hud.wrapHUDGO = wrap;
-        hud.mainMenuUI = BuildCity(safe.transform);
-        hud.gamePlayUI = BuildRoom(safe.transform, out var photo);
-        hud.topUI = BuildTopBar(safe.transform);
+        hud.mainMenuUI = CityScreenBuilder.Build(safe.transform);
+        hud.gamePlayUI = RoomScreenBuilder.Build(safe.transform, out var photo);
+        hud.topUI = TopBarBuilder.Build(safe.transform);
 
         var coinHolder = UI.CreateElement("CoinUIHolder", wrap.transform);
         UI.Stretch(RectTransform.Of(coinHolder));
-        hud.panelLoadingAdGO = BuildLoadingAd(wrap.transform);
+        hud.panelLoadingAdGO = LoadingAdPanelBuilder.Build(wrap.transform);
         hud.blackScreenShotPrefab = BuildFlashTemplate();
 
         if (pool != null)
@@ -55,7 +53,7 @@ public static partial class HUDLayout
         }
 
         var shots = hud.GetComponent<ScreenShotHelper>() ?? hud.gameObject.AddComponent<ScreenShotHelper>();
-        SetSerialized(shots, "outputImage", photo);
+        shots.outputImage = photo;
 
         // Nothing shows until the boot decides what belongs on screen.
         hud.mainMenuUI.gameObject.SetActive(false);
@@ -63,30 +61,6 @@ public static partial class HUDLayout
         hud.topUI.gameObject.SetActive(false);
         hud.panelLoadingAdGO.SetActive(false);
         canvasGO.SetActive(true);
-    }
-
-    /// <summary>Sets a serialized field that only content may set (a private or protected one).</summary>
-    internal static void SetSerialized(object target, string field, object? value)
-    {
-        for (var t = target.GetType(); t != null && t != typeof(Behaviour); t = t.BaseType)
-        {
-            var f = t.GetField(field, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
-            if (f == null) continue;
-            f.SetValue(target, value);
-            return;
-        }
-        Debug.LogError($"HUDLayout: {target.GetType().Name} has no field '{field}'");
-    }
-
-    static GameObject BuildLoadingAd(Transform parent)
-    {
-        var root = HUDStyle.Dimmer(parent, "PanelLoadingAd", 0.7f).gameObject;
-        var card = HUDStyle.Card(root.transform, "Card", new Vector2(700, 380), null, HUDStyle.Blue);
-        card.raycastTarget = false;
-        var star = HUDStyle.Icon(card.transform, GameSprites.Star, new Vector2(0, 60), 130);
-        star.gameObject.AddComponent<UISpin>();
-        HUDStyle.PlacedLabel(card.transform, "Message", "Just a moment...", 54, HUDStyle.Ink, new Vector2(0.5f), new Vector2(0, -80), new Vector2(620, 80));
-        return root;
     }
 
     /// <summary>The picture flash: a white screen on its own canvas above the HUD, faded by BlackScreenShot.</summary>
@@ -100,9 +74,8 @@ public static partial class HUDLayout
         group.interactable = false;
         var flash = go.AddComponent<BlackScreenShot>();
         flash.canvasGroup = group;
-        var white = UI.CreateImage("White", go.transform, UISprites.Get(UISprites.White), Color.white, Vector2.Zero);
+        var white = HUDStyle.Decor(go.transform, "White", UISprites.White, Color.white, Vector2.Zero);
         UI.Stretch(white.rectTransform);
-        white.raycastTarget = false;
         return go;
     }
 
