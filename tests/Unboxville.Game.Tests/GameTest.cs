@@ -11,8 +11,7 @@ public abstract class GameTest : IDisposable
 
     protected GameTest()
     {
-        FrameLoop.ResetEngine();
-        Audio.Install(new NullAudioBackend());
+        EngineRuntime.Start(new UnboxvilleGame());
         SoundSettings.Reset();
         Debug.ConsoleEnabled = false;
         _sink = (l, m) => { lock (Logs) Logs.Add($"{l}:{m}"); };
@@ -41,7 +40,7 @@ public abstract class GameTest : IDisposable
     {
         Debug.LogReceived -= _sink;
         SoundSettings.Reset();
-        FrameLoop.ResetEngine();
+        EngineRuntime.Reset();
         SceneManager.BuildList.Clear();
         SceneManager.CodeScenes.Clear();
         try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }

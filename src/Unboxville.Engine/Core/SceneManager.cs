@@ -53,10 +53,11 @@ public static class SceneManager
 
     internal static Scene SceneForNewObjects() => _loadingScene ?? GetActiveScene();
     static Scene? _loadingScene;
+    static bool _building;
 
     internal static void Reset()
     {
-        _active = null; _dontDestroy = null; _loadingScene = null; _pendingSync = null;
+        _active = null; _dontDestroy = null; _loadingScene = null; _pendingSync = null; _building = false;
         Loading.Clear();
         sceneLoaded = null; sceneUnloaded = null;
     }
@@ -77,7 +78,9 @@ public static class SceneManager
             Debug.LogError($"Scene '{name}' couldn't be loaded because it has not been added to the build settings");
             return;
         }
-        if (World.InFrame) _pendingSync = (name, index);
+        // Inside a frame, or while a scene is being built and woken, the load waits for the frame's
+        // end: loading from inside a build would tear that scene down half-made.
+        if (World.InFrame || _building) _pendingSync = (name, index);
         else LoadNow(name, index);
     }
 
@@ -134,16 +137,21 @@ public static class SceneManager
         var scene = new Scene(name, index, false);
         _active = scene;
         _loadingScene = scene;
-        bool built;
+        bool built, wasBuilding = _building;
+        _building = true;
         try
         {
-            if (CodeScenes.TryGetValue(name, out var code)) { code(scene); built = true; }
-            else built = SceneBuilder?.Invoke(scene) ?? true;
+            try
+            {
+                if (CodeScenes.TryGetValue(name, out var code)) { code(scene); built = true; }
+                else built = SceneBuilder?.Invoke(scene) ?? true;
+            }
+            catch (Exception e) { Debug.LogException(e); built = false; }
+            finally { _loadingScene = null; }
+            if (!built) Debug.LogError($"Scene '{name}' has no content to load");
+            World.ActivateScene(scene);
         }
-        catch (Exception e) { Debug.LogException(e); built = false; }
-        finally { _loadingScene = null; }
-        if (!built) Debug.LogError($"Scene '{name}' has no content to load");
-        World.ActivateScene(scene);
+        finally { _building = wasBuilding; }
         try { sceneLoaded?.Invoke(scene); } catch (Exception e) { Debug.LogException(e); }
     }
 

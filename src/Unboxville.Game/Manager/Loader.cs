@@ -29,7 +29,7 @@ public static class Loader
 
     static Loader()
     {
-        EngineHooks.Resetting += () =>
+        EngineRuntime.Resetting += () =>
         {
             targetScene = Scene.InitLoad;
             OnLoadDone = null;

@@ -18,7 +18,6 @@ public abstract class RoomTest : GameTest
 
     protected RoomTest()
     {
-        GameBoot.InstallSystems();
         ClearRoomEvents();
         LayerMask.SetLayerNames(ProjectLayers);
         CheckValidPlaceController.NameToLayer = LayerMask.NameToLayer;

@@ -27,10 +27,9 @@ public class PanelTests : IDisposable
 
     public PanelTests()
     {
-        FrameLoop.ResetEngine();
+        EngineRuntime.Start(new UnboxvilleGame());
         Debug.ConsoleEnabled = false;
         Graphics.Backend = new NullRenderBackend(1080, 1920);
-        Engine.UI.Install();
         Input.Source = _finger;
         Panel.OnShowPanel += OnShow;
         Panel.OnHidePanel += OnHide;
@@ -44,7 +43,7 @@ public class PanelTests : IDisposable
         Panel.OnHidePanel -= OnHide;
         PanelMainMenu.OnHideMainMenu -= OnHideMenu;
         Panel.PlayButtonClick = null;
-        FrameLoop.ResetEngine();
+        EngineRuntime.Reset();
     }
 
     GameObject? _root;

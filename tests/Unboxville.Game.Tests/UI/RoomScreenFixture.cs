@@ -21,8 +21,6 @@ public abstract class RoomScreenFixture : GameTest
     protected RoomScreenFixture()
     {
         Graphics.Backend = new NullRenderBackend(1080, 1920);
-        Tweens.Init();
-        Engine.UI.Install();
         Panel.PlayButtonClick = null;
 
         foreach (var s in new[] { "InitLoad", "Loading", "MainMenu" }) SceneManager.BuildList.Add(s);
