@@ -12,7 +12,6 @@ public abstract class GameTest : IDisposable
     protected GameTest()
     {
         EngineRuntime.Start(new UnboxvilleGame());
-        SoundSettings.Reset();
         Debug.ConsoleEnabled = false;
         _sink = (l, m) => { lock (Logs) Logs.Add($"{l}:{m}"); };
         Debug.LogReceived += _sink;
@@ -39,7 +38,6 @@ public abstract class GameTest : IDisposable
     public virtual void Dispose()
     {
         Debug.LogReceived -= _sink;
-        SoundSettings.Reset();
         EngineRuntime.Reset();
         SceneManager.BuildList.Clear();
         SceneManager.CodeScenes.Clear();

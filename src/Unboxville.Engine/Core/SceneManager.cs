@@ -14,20 +14,14 @@ public static class SceneManager
     /// <summary>Scene names by build index (from the project settings).</summary>
     public static List<string> BuildList { get; } = new();
 
-    /// <summary>Fills a new scene with its objects; returns false when it has no content.</summary>
-    public static Func<Scene, bool>? SceneBuilder { get; set; }
-
     /// <summary>Scenes built by code (demo and test scenes), loadable by name outside the build list.</summary>
     public static Dictionary<string, Action<Scene>> CodeScenes { get; } = new();
-
-    /// <summary>Names loadable outside the build list (content scenes such as demos); set by the content layer.</summary>
-    public static Func<string, bool>? ExtraSceneExists { get; set; }
 
     static int IndexOrExtra(string name)
     {
         int i = BuildList.IndexOf(name);
         if (i >= 0) return i;
-        if (CodeScenes.ContainsKey(name) || (ExtraSceneExists?.Invoke(name) ?? false)) return -1;
+        if (CodeScenes.ContainsKey(name) || (ContentLibrary.Current?.IsExtraScene(name) ?? false)) return -1;
         return -2;
     }
 
@@ -144,7 +138,7 @@ public static class SceneManager
             try
             {
                 if (CodeScenes.TryGetValue(name, out var code)) { code(scene); built = true; }
-                else built = SceneBuilder?.Invoke(scene) ?? true;
+                else built = ContentLibrary.Current?.BuildScene(scene) ?? true;
             }
             catch (Exception e) { Debug.LogException(e); built = false; }
             finally { _loadingScene = null; }

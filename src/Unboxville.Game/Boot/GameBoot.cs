@@ -81,14 +81,8 @@ public static class GameBoot
         string? cache = string.IsNullOrEmpty(Application.persistentDataPath) ? null : Path.Combine(Application.persistentDataPath, "audio-cache");
         ClipLibrary.Shared = new ClipLibrary(Path.Combine(contentDir, "audio"), cache);
         ClipLibrary.Shared.StartBackground();
-        SoundSettings.HasMusic = () => Data()?.GetHasMusic() ?? true;
-        SoundSettings.HasSFX = () => Data()?.GetHasSFX() ?? true;
-        SoundSettings.HasAmbient = () => Data()?.GetHasAmbient() ?? true;
-        SoundSettings.HasBuzz = () => Data()?.GetHasBuzz() ?? false;
         Application.quitting += Audio.Shutdown;
     }
-
-    static MyData? Data() => SceneManager.FindObjectOfType<DataManager>()?.myData;
 
     /// <summary>render-audio DIR: every synthesised clip as a WAV file.</summary>
     public static int RenderAudio(string dir)

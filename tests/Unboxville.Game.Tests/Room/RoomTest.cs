@@ -20,7 +20,6 @@ public abstract class RoomTest : GameTest
     {
         ClearRoomEvents();
         LayerMask.SetLayerNames(ProjectLayers);
-        CheckValidPlaceController.NameToLayer = LayerMask.NameToLayer;
         CheckValidPlaceController.OnInit();
         Input.Source = Finger;
         CameraPanZoom.IsTapObject = false;

@@ -21,7 +21,6 @@ public abstract class RoomScreenFixture : GameTest
     protected RoomScreenFixture()
     {
         Graphics.Backend = new NullRenderBackend(1080, 1920);
-        Panel.PlayButtonClick = null;
 
         foreach (var s in new[] { "InitLoad", "Loading", "MainMenu" }) SceneManager.BuildList.Add(s);
         SceneManager.CodeScenes["Loading"] = _ => new GameObject("LoadingScreen").AddComponent<LoaderCallback>();
@@ -96,7 +95,6 @@ public abstract class RoomScreenFixture : GameTest
 
     public override void Dispose()
     {
-        Panel.PlayButtonClick = null;
         base.Dispose();
     }
 }
