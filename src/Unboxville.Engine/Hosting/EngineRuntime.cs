@@ -24,9 +24,14 @@ public static class EngineRuntime
         Audio.Install(audio ?? new NullAudioBackend());
     }
 
-    /// <summary>Clears the world: scenes, behaviours, coroutines, time; every system drops its state.</summary>
+    /// <summary>
+    /// Ends the world: every live object is destroyed (its behaviours get OnDisable and OnDestroy, so
+    /// handlers of static events unsubscribe themselves), then scenes, coroutines, time and every
+    /// system's state are cleared.
+    /// </summary>
     public static void Reset()
     {
+        DestroyEverythingLive();
         try { Resetting?.Invoke(); } catch (Exception e) { Debug.LogException(e); }
         ResetSystems();
         World.Reset();
@@ -37,6 +42,25 @@ public static class EngineRuntime
         Application.Reset();
         Input.Reset();
         FrameLoop.ResetClock();
+    }
+
+    static void DestroyEverythingLive()
+    {
+        bool wasInFrame = World.InFrame;
+        // A load asked for by a dying behaviour waits for a frame that never comes (the reset drops it).
+        World.InFrame = true;
+        try
+        {
+            // An OnDestroy may make a new object (a singleton reached on the way out): sweep again.
+            for (int pass = 0; pass < 4; pass++)
+            {
+                var roots = SceneManager.LoadedScenes().SelectMany(s => s._roots).ToArray();
+                if (roots.Length == 0) break;
+                foreach (var root in roots) World.DestroyNow(root);
+            }
+        }
+        catch (Exception e) { Debug.LogException(e); }
+        finally { World.InFrame = wasInFrame; }
     }
 
     // The systems of the frame order, and the engine's other holders of per-run state.

@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Text.Json;
 using Unboxville.Game;
 
@@ -86,11 +85,19 @@ public abstract class RoomScreenFixture : GameTest
         return new List<int>();
     }
 
-    /// <summary>Raises one of the game's static events as its owner would.</summary>
-    protected static void RaiseStatic(Type owner, string name)
+    /// <summary>A room with one box whose last decor is out: tapping it folds it away and the room is complete.</summary>
+    protected static void EmptyTheLastBox()
     {
-        var field = owner.GetField(name, BindingFlags.Static | BindingFlags.NonPublic);
-        (field?.GetValue(null) as Action)?.Invoke();
+        var room = new GameObject("PackController");
+        room.SetActive(false);
+        var boxObject = new GameObject("Box");
+        boxObject.transform.SetParent(room.transform, false);
+        boxObject.AddComponent<BoxCollider>();
+        var box = boxObject.AddComponent<Box>();
+        room.AddComponent<PackController>();
+        room.SetActive(true);
+        box.OnLastOpen();
+        box.HandleTapDown();
     }
 
     public override void Dispose()
