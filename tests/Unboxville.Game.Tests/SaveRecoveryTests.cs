@@ -218,7 +218,7 @@ public class SaveRecoveryTests : GameTest
     [InlineData("folder")]
     [InlineData("huge")]
     [InlineData("invalid utf-8")]
-    public void WhatIsNotAReadableSaveIsRefusedUnreadAndTheBackupTakesOver(string kind)
+    public async Task WhatIsNotAReadableSaveIsRefusedUnreadAndTheBackupTakesOver(string kind)
     {
         if (OperatingSystem.IsWindows() && kind is "pipe" or "link to an endless device") return;
         TwoGoodSaves();
@@ -228,7 +228,8 @@ public class SaveRecoveryTests : GameTest
 
         // A read of a pipe would block for good, and of /dev/zero until memory runs out.
         var load = Task.Run(() => DataManager.Ins.LoadDataFromJson());
-        Assert.True(load.Wait(TimeSpan.FromSeconds(20)), "loading hung on the file");
+        Assert.True(await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(20))) == load, "loading hung on the file");
+        await load;
 
         Assert.Equal(777, DataManager.Ins.myData.GetCoin());
         var error = Assert.Single(LogsAt(LogLevel.Error), l => l.Contains("is damaged"));
