@@ -7,6 +7,7 @@ namespace Unboxville.Game.Tests;
 /// do not stop, by a read-only tmpfs mounted over it) or full (a tiny tmpfs filled up). A mount hides
 /// what the folder held until it is undone on dispose.
 /// </summary>
+[System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
 public sealed class BlockedFolder : IDisposable
 {
     readonly string _dir;
