@@ -67,6 +67,7 @@ public sealed class SaveCrashTests : IDisposable
     {
         int runs = CrashRunFactAttribute.Runs;
         var rng = new System.Random(20260117);
+        Unboxville.Engine.Debug.ConsoleEnabled = false; // the harness's own loads would flood the output
         PlayThroughTheTutorial();
         int killedWhileSaving = 0, recoveries = 0;
         for (int run = 0; run < runs; run++)

@@ -3,6 +3,7 @@ using Unboxville.Game;
 namespace Unboxville.Game.Tests;
 
 /// <summary>When a save cannot be written, the player is told once, the old file stays, and later saves keep trying.</summary>
+[System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
 public class SaveFailureTests : GameTest
 {
     BlockedFolder? _blocked;

@@ -218,7 +218,7 @@ public class SaveRecoveryTests : GameTest
     [InlineData("folder")]
     [InlineData("huge")]
     [InlineData("invalid utf-8")]
-    public async Task WhatIsNotAReadableSaveIsRefusedUnreadAndTheBackupTakesOver(string kind)
+    public void WhatIsNotAReadableSaveIsRefusedUnreadAndTheBackupTakesOver(string kind)
     {
         if (OperatingSystem.IsWindows() && kind is "pipe" or "link to an endless device") return;
         TwoGoodSaves();
@@ -226,10 +226,17 @@ public class SaveRecoveryTests : GameTest
         DataManager.Ins.myData = new MyData();
         Logs.Clear();
 
-        // A read of a pipe would block for good, and of /dev/zero until memory runs out.
-        var load = Task.Run(() => DataManager.Ins.LoadDataFromJson());
-        Assert.True(await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(20))) == load, "loading hung on the file");
-        await load;
+        if (kind is "pipe" or "link to an endless device")
+        {
+            // A read of a pipe would block for good, and of /dev/zero until memory runs out. A thread
+            // of its own, since the shared pool may be busy with other work for longer than the limit.
+            Exception? failure = null;
+            var load = new Thread(() => { try { DataManager.Ins.LoadDataFromJson(); } catch (Exception e) { failure = e; } }) { IsBackground = true };
+            load.Start();
+            Assert.True(load.Join(TimeSpan.FromSeconds(20)), "loading hung on the file");
+            Assert.Null(failure);
+        }
+        else DataManager.Ins.LoadDataFromJson();
 
         Assert.Equal(777, DataManager.Ins.myData.GetCoin());
         var error = Assert.Single(LogsAt(LogLevel.Error), l => l.Contains("is damaged"));
