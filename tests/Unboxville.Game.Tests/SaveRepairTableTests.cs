@@ -13,7 +13,7 @@ public class SaveRepairTableTests : GameTest
     static readonly Lazy<ContentLibrary> Shipped = new(() =>
     {
         GameContent.RegisterValidators();
-        return ContentLibrary.Load(ContentLibrary.FindContentDir()!, logErrors: false, buildPrefabs: false);
+        return ContentLibrary.Load(ContentRoot.Find()!, logErrors: false, buildPrefabs: false);
     });
 
     readonly ContentLibrary? _previous = ContentLibrary.Current;

@@ -67,9 +67,12 @@ public static class SaveFileStore
     }
 
     /// <summary>A name next to <paramref name="path"/> for keeping a damaged file, free at the time of the call.</summary>
-    public static string FreeAsideName(string path)
+    public static string FreeAsideName(string path) => FreeAsideName(path, DateTime.Now);
+
+    /// <summary>As <see cref="FreeAsideName(string)"/>, with the time the name is stamped with.</summary>
+    public static string FreeAsideName(string path, DateTime now)
     {
-        string baseName = path + CorruptInfix + Now().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string baseName = path + CorruptInfix + now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         for (int n = 0; ; n++)
         {
             string target = n == 0 ? baseName : $"{baseName}-{n}";
