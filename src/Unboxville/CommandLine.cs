@@ -23,6 +23,7 @@ public static class CommandLine
           --scene NAME        start in the named scene
           --automation        read JSON commands on standard input, answer on standard output
           --screenshot FILE   write the last frame as a PNG
+          --screenshot-dir DIR  where the automation screenshot command writes (default: screenshots in the data folder)
           --help              show this text
 
         Subcommands:
@@ -35,6 +36,7 @@ public static class CommandLine
     {
         var o = new HostOptions();
         bool commandSeen = false;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Length; i++)
         {
             var arg = args[i];
@@ -52,6 +54,9 @@ public static class CommandLine
                 if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
                 return null;
             }
+
+            // A repeated option is a mistake (which one was meant?), never silently the last.
+            if (arg.StartsWith('-') && !seen.Add(arg == "-h" ? "--help" : arg)) return (null, $"{arg} is given more than once");
 
             string? error = null;
             switch (arg)
@@ -100,6 +105,7 @@ public static class CommandLine
                 case "--data-dir": error = Text(Value(), "--data-dir expects a folder", ref o.DataDir); break;
                 case "--scene": error = Text(Value(), "--scene expects a scene name", ref o.Scene); break;
                 case "--screenshot": error = Text(Value(), "--screenshot expects a file name", ref o.ScreenshotPath); break;
+                case "--screenshot-dir": error = Text(Value(), "--screenshot-dir expects a folder", ref o.ScreenshotDir); break;
                 case "check-content" or "render-audio" when !commandSeen:
                     commandSeen = true;
                     if (arg == "check-content") o.Command = HostCommand.CheckContent;

@@ -48,6 +48,11 @@ public static class Program
             Console.Error.WriteLine("unboxville: " + folderError);
             return 2;
         }
+        if (ScreenshotFiles.CheckStartOptions(o) is { } shotError)
+        {
+            Console.Error.WriteLine("unboxville: " + shotError);
+            return 2;
+        }
         if (o.Seed is { } seed) Unboxville.Engine.Random.InitState(seed);
         if (o.Offline) Reachability.Override = NetworkReachability.NotReachable;
         HostOptions.Current = o;

@@ -25,12 +25,14 @@ internal sealed class AutomationDriver
     readonly ArrayBufferWriter<byte> _buffer = new(1024);
     // Replies are read by test scripts, not browsers: keep quotes and accents readable.
     static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    readonly string? _screenshotDir;
     bool _quit;
 
-    public AutomationDriver(TextWriter output, IAutomationHost host, ScriptedInputSource? input = null)
+    public AutomationDriver(TextWriter output, IAutomationHost host, ScriptedInputSource? input = null, string? screenshotDir = null)
     {
         _output = output;
         _host = host;
+        _screenshotDir = screenshotDir;
         _input = input ?? new ScriptedInputSource();
         Input.Source = _input;
     }
@@ -136,7 +138,7 @@ internal sealed class AutomationDriver
             case "key": Key(a, w); break;
             case "joystick": Joystick(a); break;
             case "load": Load(a, w); break;
-            case "screenshot": Screenshot(a); break;
+            case "screenshot": Screenshot(a, w); break;
             case "quit": _quit = true; break;
             case var other: throw new AutomationError($"unknown command '{other}'");
         }
@@ -325,11 +327,14 @@ internal sealed class AutomationDriver
         catch (Exception e) { throw new AutomationError($"checking the load failed: {e.Message}"); }
     }
 
-    void Screenshot(AutomationArgs a)
+    void Screenshot(AutomationArgs a, Utf8JsonWriter w)
     {
-        var file = a.RequireStr("file");
-        if (file.Trim().Length == 0) throw new AutomationError("\"file\" is empty");
-        var error = HostScreenshot.CaptureNow(_host, file);
+        var name = a.RequireStr("file");
+        var folder = ScreenshotFiles.Folder(_screenshotDir)
+            ?? throw new AutomationError("there is no screenshots folder (start with --data-dir or --screenshot-dir)");
+        var full = ScreenshotFiles.Resolve(folder, name);
+        var error = HostScreenshot.CaptureNow(_host, full);
         if (error != null) throw new AutomationError(error);
+        w.WriteString("file", full);
     }
 }

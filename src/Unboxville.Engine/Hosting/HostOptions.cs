@@ -22,4 +22,6 @@ public sealed class HostOptions
     public string? Scene;
     public bool Automation;
     public string? ScreenshotPath;
+    /// <summary>The folder the automation screenshot command writes to (default: "screenshots" in the data folder).</summary>
+    public string? ScreenshotDir;
 }

@@ -72,7 +72,7 @@ public sealed class WindowedHost : IAutomationHost
         try
         {
             EngineRuntime.Start(game, new RaylibAudioBackend());
-            var driver = new AutomationDriver(output, this);
+            var driver = new AutomationDriver(output, this, screenshotDir: _options.ScreenshotDir);
             game?.Boot(_options);
             using var reader = new AutomationLineReader(input);
             while (!driver.Finished)
