@@ -64,6 +64,11 @@ public static class Program
             case HostCommand.RenderAudio: return Unboxville.Game.GameBoot.RenderAudio(o.CommandArgument!);
         }
 
+        if (Unboxville.Game.GameBoot.StartupContentError() is { } contentError)
+        {
+            Console.Error.WriteLine("unboxville: " + contentError);
+            return 1;
+        }
         var game = new Unboxville.Game.UnboxvilleGame();
         if (o.Scene != null && !game.SceneExists(o.Scene))
         {
