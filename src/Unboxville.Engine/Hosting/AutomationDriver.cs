@@ -16,6 +16,8 @@ internal sealed class AutomationDriver
     public const float FrameStep = 1f / 60f;
     /// <summary>Longest single step or wait the driver accepts (one hour of game time).</summary>
     public const int MaxFramesPerCommand = 60 * 60 * 60;
+    /// <summary>The longest command line read (longer ones are skipped and answered with an error).</summary>
+    public const int MaxLineChars = 1 << 20;
     /// <summary>How long load waits for a scene to come up.</summary>
     public const int LoadFrameLimit = 60 * 30;
 
@@ -45,10 +47,11 @@ internal sealed class AutomationDriver
     /// <summary>Reads commands until the input ends or the session finishes.</summary>
     public void Run(TextReader input)
     {
+        var lines = new BoundedLineReader(input, MaxLineChars);
         while (!Finished)
         {
             string? line;
-            try { line = input.ReadLine(); }
+            try { line = lines.ReadLine(); }
             catch (IOException) { break; }
             if (line == null) break;
             Execute(line);
@@ -59,6 +62,11 @@ internal sealed class AutomationDriver
     public bool Execute(string line)
     {
         if (string.IsNullOrWhiteSpace(line)) return !Finished;
+        if (ReferenceEquals(line, BoundedLineReader.TooLong) || line.Length > MaxLineChars)
+        {
+            WriteError($"the line is longer than {MaxLineChars} characters and was not read");
+            return !Finished;
+        }
         _buffer.Clear();
         bool ok = false;
         string? error = null;
@@ -94,15 +102,30 @@ internal sealed class AutomationDriver
         return i < 0 ? s : s[..i].TrimEnd();
     }
 
+    const int MaxErrorChars = 1000;
+
     void WriteError(string message)
     {
-        _buffer.Clear();
-        using (var w = new Utf8JsonWriter(_buffer, WriterOptions))
+        // An error may quote the command (an unknown name): a huge one is cut, not echoed whole.
+        if (message.Length > MaxErrorChars)
         {
+            int cut = char.IsHighSurrogate(message[MaxErrorChars - 1]) ? MaxErrorChars - 1 : MaxErrorChars;
+            message = message[..cut] + "…";
+        }
+        _buffer.Clear();
+        try
+        {
+            using var w = new Utf8JsonWriter(_buffer, WriterOptions);
             w.WriteStartObject();
             w.WriteBoolean("ok", false);
             w.WriteString("error", message);
             w.WriteEndObject();
+        }
+        catch (ArgumentException)
+        {
+            // The message quoted text that is not valid UTF-16 (a lone surrogate): say so without it.
+            Send("{\"ok\":false,\"error\":\"the command holds text that is not valid Unicode\"}");
+            return;
         }
         Send(Encoding.UTF8.GetString(_buffer.WrittenSpan));
     }
@@ -287,7 +310,9 @@ internal sealed class AutomationDriver
     void Key(AutomationArgs a, Utf8JsonWriter w)
     {
         var name = a.RequireStr("name");
-        if (!Enum.TryParse<KeyCode>(name, ignoreCase: true, out var key) || key == KeyCode.None || !Enum.IsDefined(key))
+        // A key by its name only: Enum.TryParse alone also takes "27" and "Escape,Space".
+        var known = Array.Find(Enum.GetNames<KeyCode>(), n => string.Equals(n, name, StringComparison.OrdinalIgnoreCase));
+        if (known == null || !Enum.TryParse<KeyCode>(known, out var key) || key == KeyCode.None)
             throw new AutomationError($"unknown key '{name}' (e.g. Escape, Space, W, F3, UpArrow)");
         if (a.Bool("hold") is { } hold)
         {
