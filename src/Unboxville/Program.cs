@@ -74,6 +74,7 @@ public static class Program
         }
 
         Action start = () => GameStartup.Start(o);
+        if (o.Bench != null) return BenchRunner.Run(o, start);
         if (o.Headless)
         {
             var host = new HeadlessHost(o);

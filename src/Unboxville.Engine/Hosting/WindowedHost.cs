@@ -99,7 +99,7 @@ public sealed class WindowedHost : IAutomationHost
 
     bool _closed;
 
-    void Close()
+    public void Close()
     {
         if (_closed) return;
         _closed = true;

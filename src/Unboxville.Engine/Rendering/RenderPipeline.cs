@@ -104,6 +104,17 @@ public static class RenderPipeline
 
     static void Render3D()
     {
+        RenderStats.render3DStart = RenderStats.Now();
+        try { Render3DPass(); }
+        finally
+        {
+            RaylibRenderBackend.SyncPhase();
+            RenderStats.render3DEnd = RenderStats.Now();
+        }
+    }
+
+    static void Render3DPass()
+    {
         var backend = Graphics.Backend;
         _cameras.Clear();
         foreach (var c in Camera.Live) if (c.isActiveAndEnabled) _cameras.Add(c);
@@ -314,6 +325,7 @@ public static class RenderPipeline
         if (cacheShadowMap && sig == _shadowSignature && backend.KeepShadowMap()) { lastShadowRedrawn = false; return true; }
         _shadowSignature = sig;
         lastShadowRedrawn = true;
+        RenderStats.shadowDrawn = true;
         backend.BeginShadowPass(view);
         CasterIndex.Clear();
         int groups = 0, count = 0;

@@ -19,6 +19,8 @@ public partial class RaylibRenderBackend
         if (vertices.Length < 3) return;
         int h = RL.GetScreenHeight();
         uint tex = texture != null ? RaylibTextures.Get(texture).Id : Rlgl.GetTextureIdDefault();
+        RenderStats.uiBatches++;
+        RenderStats.uiVertices += vertices.Length;
         // A fresh batch starts in quad mode, so the texture set below stays bound.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -99,6 +101,8 @@ public partial class RaylibRenderBackend
     {
         if (_clips.Count > 0) { _clips.Clear(); RL.EndScissorMode(); }
         Rlgl.DrawRenderBatchActive();
+        SyncPhase();
+        RenderStats.uiEnd = RenderStats.Now();
     }
 
     Raylib_cs.Font FontFor(Font? font, float size)

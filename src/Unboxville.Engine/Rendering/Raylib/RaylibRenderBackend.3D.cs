@@ -170,6 +170,8 @@ public partial class RaylibRenderBackend
         var gpu = Upload(mesh);
         if (gpu == null) return;
         RL.DrawMesh(gpu.mesh, _depthMat, ToRaylib(model));
+        RenderStats.shadowDrawCalls++;
+        RenderStats.shadowVertices += mesh.vertexCount;
     }
 
     public void EndShadowPass()
@@ -225,6 +227,8 @@ public partial class RaylibRenderBackend
             : GlPerspective(view.fieldOfView, view.aspect, view.near, view.far);
         Rlgl.SetMatrixProjection(ToRaylib(proj));
         Rlgl.SetMatrixModelView(ToRaylib(view.worldToCamera * MirrorZ));
+        if (BareLoopBench.recording)
+            BareLoopBench.RecordView(ToRaylib(proj), ToRaylib(view.worldToCamera * MirrorZ), (int)(px * sx), (int)(py * sy), (int)(pw * sx), (int)(ph * sy));
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -263,8 +267,13 @@ public partial class RaylibRenderBackend
         var prog = _litProg!;
         PrepareSurface(prog, surface);
         if (surface.transparent) Rlgl.DisableDepthMask();
-        RL.DrawMesh(gpu.mesh, prog.material, ToRaylib(model));
+        var rlModel = ToRaylib(model);
+        RL.DrawMesh(gpu.mesh, prog.material, rlModel);
         if (surface.transparent) Rlgl.EnableDepthMask();
+        RenderStats.drawCalls++;
+        RenderStats.vertices += mesh.vertexCount;
+        RenderStats.triangles += mesh.triangles.Length / 3;
+        if (BareLoopBench.recording) BareLoopBench.Record(gpu.mesh, rlModel, surface.color);
     }
 
     public unsafe void DrawMeshInstanced(Mesh mesh, ReadOnlySpan<Matrix4x4> models, in DrawSurface surface)
