@@ -349,6 +349,7 @@ public partial class RaylibRenderBackend
     {
         var gpu = mesh.nativeHandle as GpuMesh;
         if (gpu != null && mesh.nativeVersion == mesh.version) return gpu;
+        if (gpu != null && mesh.dynamic && UpdateInPlace(gpu, mesh)) { mesh.nativeVersion = mesh.version; return gpu; }
         if (gpu != null) { RL.UnloadMesh(gpu.mesh); mesh.nativeHandle = null; }
         int n = mesh.vertexCount;
         var idx = mesh.triangles;
@@ -383,6 +384,40 @@ public partial class RaylibRenderBackend
         mesh.nativeHandle = gpu;
         mesh.nativeVersion = mesh.version;
         return gpu;
+    }
+
+    /// <summary>
+    /// A rebuilt dynamic mesh (particles, trails) of the same size and triangles goes into the
+    /// buffers it already has: no new GPU buffers, no new arrays.
+    /// </summary>
+    static unsafe bool UpdateInPlace(GpuMesh gpu, Mesh mesh)
+    {
+        ref var m = ref gpu.mesh;
+        int n = mesh.vertexCount;
+        var idx = mesh.triangles;
+        var cols = mesh.colors;
+        if (m.VertexCount != n || m.TriangleCount * 3 != idx.Length || m.Indices == null) return false;
+        if ((cols.Length == n) != (m.Colors != null)) return false;
+        var pi = m.IndicesAs<ushort>();
+        for (int i = 0; i < idx.Length; i++) if (pi[i] != idx[i]) return false;
+        var pv = m.VerticesAs<Vector3>(); var pn = m.NormalsAs<Vector3>(); var pt = m.TexCoordsAs<Vector2>();
+        var src = mesh.vertices; var nrm = mesh.normals; var uv = mesh.uv;
+        for (int i = 0; i < n; i++)
+        {
+            pv[i] = src[i];
+            pn[i] = i < nrm.Length ? nrm[i] : Vector3.UnitY;
+            pt[i] = i < uv.Length ? uv[i] : Vector2.Zero;
+        }
+        RL.UpdateMeshBuffer(m, 0, m.Vertices, n * sizeof(Vector3), 0);
+        RL.UpdateMeshBuffer(m, 1, m.TexCoords, n * sizeof(Vector2), 0);
+        RL.UpdateMeshBuffer(m, 2, m.Normals, n * sizeof(Vector3), 0);
+        if (m.Colors != null)
+        {
+            var pc = m.ColorsAs<Raylib_cs.Color>();
+            for (int i = 0; i < n; i++) pc[i] = ToRl(cols[i]);
+            RL.UpdateMeshBuffer(m, 3, m.Colors, n * 4, 0);
+        }
+        return true;
     }
 
     public void ReleaseMesh(Mesh mesh)
