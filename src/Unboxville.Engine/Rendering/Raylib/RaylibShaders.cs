@@ -67,9 +67,13 @@ internal static class RaylibShaders
         uniform vec2 shadowTexel;
         out vec4 finalColor;
 
+        #ifndef SHADOW_TAPS
+        #define SHADOW_TAPS 8
+        #endif
+        // The first four taps lie one in each quadrant, so the four-tap variant still spreads evenly.
         const vec2 disk[8] = vec2[](
-            vec2(-0.326, -0.406), vec2(-0.840, -0.074), vec2(-0.696, 0.457), vec2(-0.203, 0.621),
-            vec2(0.962, -0.195), vec2(0.473, -0.480), vec2(0.519, 0.767), vec2(0.185, -0.893));
+            vec2(-0.326, -0.406), vec2(-0.696, 0.457), vec2(0.962, -0.195), vec2(0.519, 0.767),
+            vec2(-0.840, -0.074), vec2(-0.203, 0.621), vec2(0.473, -0.480), vec2(0.185, -0.893));
 
         float sunVisibility(float ndl)
         {
@@ -77,12 +81,12 @@ internal static class RaylibShaders
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = mix(0.0035, 0.0009, ndl);
             float lit = 0.0;
-            for (int i = 0; i < 8; i++)
+            for (int i = 0; i < SHADOW_TAPS; i++)
             {
                 float d = texture(texture1, p.xy + disk[i] * shadowTexel * 2.0).r;
                 lit += (p.z - bias > d) ? 0.0 : 1.0;
             }
-            return lit / 8.0;
+            return lit / float(SHADOW_TAPS);
         }
 
         void main()
@@ -127,7 +131,12 @@ internal static class RaylibShaders
         """;
 
     /// <summary>The instanced variant of a program: the per-instance model matrix comes in as an attribute.</summary>
-    public static string Instanced(string source) => source.Replace("#version 330\n", "#version 330\n#define INSTANCED\n");
+    public static string Instanced(string source) => Define(source, "INSTANCED");
+
+    /// <summary>The lit fragment program for a quality level: four shadow taps instead of eight at Low.</summary>
+    public static string LitFragmentFor(QualityLevel level) => level == QualityLevel.Low ? Define(LitFragment, "SHADOW_TAPS 4") : LitFragment;
+
+    static string Define(string source, string define) => source.Replace("#version 330\n", "#version 330\n#define " + define + "\n");
 
     public const string DepthFragment = """
         #version 330
