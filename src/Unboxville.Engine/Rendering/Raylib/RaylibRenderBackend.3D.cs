@@ -143,25 +143,84 @@ public partial class RaylibRenderBackend
         var lightView = view.worldToLight * MirrorZ;
         var lightProj = GlOrtho(-view.halfWidth, view.halfWidth, -view.halfHeight, view.halfHeight, view.near, view.far);
         _lightVP = lightView * lightProj;
+        _lightViewRl = ToRaylib(lightView);
+        _lightProjRl = ToRaylib(lightProj);
+        _sampleDepth = _shadowDepth;
         Rlgl.EnableFramebuffer(_shadowFbo);
         Rlgl.Viewport(0, 0, _shadowSize, _shadowSize);
         Rlgl.ClearColor(255, 255, 255, 255);
         Rlgl.ClearScreenBuffers();
-        Rlgl.SetMatrixProjection(ToRaylib(lightProj));
-        Rlgl.SetMatrixModelView(ToRaylib(lightView));
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableDepthMask();
-        Rlgl.DisableBackfaceCulling();
+        BeginCasterState();
         _shadowsThisPass = true;
     }
 
-    bool _shadowValid;
+    void BeginCasterState()
+    {
+        Rlgl.SetMatrixProjection(_lightProjRl);
+        Rlgl.SetMatrixModelView(_lightViewRl);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    bool _shadowValid, _movingReady;
+    uint _movingFbo, _movingDepth, _sampleDepth;
+    Matrix4x4 _lightViewRl, _lightProjRl;
+    const uint GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9;
 
     public bool KeepShadowMap()
     {
         if (!_shadowValid || _shadowFbo == 0) return false;
+        _sampleDepth = _shadowDepth;
         _shadowsThisPass = true;
         return true;
+    }
+
+    /// <summary>The kept map's depth is copied into a second map, which the moving casters then draw over.</summary>
+    public bool BeginMovingShadows()
+    {
+        if (!_shadowValid || _shadowFbo == 0 || !EnsureMovingTarget()) return false;
+        Rlgl.DrawRenderBatchActive();
+        _savedProjection = Rlgl.GetMatrixProjection();
+        _savedModelview = Rlgl.GetMatrixModelview();
+        Rlgl.BindFramebuffer(GlReadFramebuffer, _shadowFbo);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, _movingFbo);
+        bool copied = GlNative.BlitDepth(_shadowSize, _shadowSize);
+        Rlgl.EnableFramebuffer(_movingFbo);
+        if (!copied)
+        {
+            Rlgl.DisableFramebuffer();
+            Rlgl.SetMatrixProjection(_savedProjection);
+            Rlgl.SetMatrixModelView(_savedModelview);
+            return false;
+        }
+        Rlgl.Viewport(0, 0, _shadowSize, _shadowSize);
+        BeginCasterState();
+        _sampleDepth = _movingDepth;
+        _shadowsThisPass = true;
+        return true;
+    }
+
+    bool EnsureMovingTarget()
+    {
+        if (_movingReady) return _movingFbo != 0;
+        _movingReady = true;
+        _movingFbo = Rlgl.LoadFramebuffer();
+        if (_movingFbo == 0) return false;
+        Rlgl.EnableFramebuffer(_movingFbo);
+        unsafe
+        {
+            uint color = Rlgl.LoadTexture(null, _shadowSize, _shadowSize, PixelFormat.UncompressedR8G8B8A8, 1);
+            Rlgl.FramebufferAttach(_movingFbo, color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        }
+        _movingDepth = Rlgl.LoadTextureDepth(_shadowSize, _shadowSize, false);
+        Rlgl.FramebufferAttach(_movingFbo, _movingDepth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        bool ok = Rlgl.FramebufferComplete(_movingFbo);
+        Rlgl.DisableFramebuffer();
+        if (ok) return true;
+        Rlgl.UnloadFramebuffer(_movingFbo);
+        _movingFbo = 0;
+        return false;
     }
 
     public void DrawShadowCaster(Mesh mesh, in Matrix4x4 model)
@@ -236,7 +295,7 @@ public partial class RaylibRenderBackend
 
         bool shadows = lighting.shadows && _shadowsThisPass && _shadowFbo != 0;
         var shadowTex = shadows
-            ? new Raylib_cs.Texture2D { Id = _shadowDepth, Width = _shadowSize, Height = _shadowSize, Mipmaps = 1, Format = PixelFormat.UncompressedR32 }
+            ? new Raylib_cs.Texture2D { Id = _sampleDepth, Width = _shadowSize, Height = _shadowSize, Mipmaps = 1, Format = PixelFormat.UncompressedR32 }
             : WhiteTexture;
         foreach (var prog in new[] { _litProg, _litInstProg })
         {
