@@ -140,17 +140,20 @@ public static class BenchRunner
         }
     }
 
-    /// <summary>Taps every closed box until none is left (items stay where they come out).</summary>
+    /// <summary>
+    /// Taps the closed boxes, one item each, until none is left or the room takes no more (a box
+    /// waits while its last item is still unplaced); the items stay where they come out.
+    /// </summary>
     static void OpenEveryBox(Func<string, JsonElement> cmd)
     {
-        for (int guard = 0; guard < 60; guard++)
+        for (int tap = 0; tap < 24; tap++)
         {
-            var box = cmd("{\"cmd\":\"find\",\"type\":\"Box\"}").GetProperty("objects").EnumerateArray()
-                .FirstOrDefault(b => b.GetProperty("active").GetBoolean());
-            if (box.ValueKind == JsonValueKind.Undefined) return;
-            var s = box.GetProperty("screen");
+            var boxes = cmd("{\"cmd\":\"find\",\"type\":\"Box\"}").GetProperty("objects").EnumerateArray()
+                .Where(b => b.GetProperty("active").GetBoolean()).ToList();
+            if (boxes.Count == 0) return;
+            var s = boxes[tap % boxes.Count].GetProperty("screen");
             cmd($"{{\"cmd\":\"tap\",\"x\":{s[0].GetSingle().ToString(CultureInfo.InvariantCulture)},\"y\":{s[1].GetSingle().ToString(CultureInfo.InvariantCulture)}}}");
-            cmd("{\"cmd\":\"step\",\"frames\":40}");
+            cmd("{\"cmd\":\"step\",\"frames\":20}");
         }
     }
 

@@ -58,7 +58,7 @@ public partial class RaylibRenderBackend
     {
         if (_gpuReady) return _litProg != null;
         _gpuReady = true;
-        _lit = RL.LoadShaderFromMemory(RaylibShaders.LitVertex, RaylibShaders.LitFragmentFor(RenderQuality.level));
+        _lit = RL.LoadShaderFromMemory(RaylibShaders.LitVertexFor(RenderQuality.level), RaylibShaders.LitFragmentFor(RenderQuality.level));
         _depth = RL.LoadShaderFromMemory(RaylibShaders.DepthVertex, RaylibShaders.DepthFragment);
         if (_lit.Id == 0 || _lit.Id == Rlgl.GetShaderIdDefault())
         {
@@ -69,7 +69,7 @@ public partial class RaylibRenderBackend
         _depthMat = RL.LoadMaterialDefault();
         _depthMat.Shader = _depth;
         // Instancing turns hundreds of draws of the same piece into one; software GL pays per draw.
-        var litInst = RL.LoadShaderFromMemory(RaylibShaders.Instanced(RaylibShaders.LitVertex), RaylibShaders.LitFragmentFor(RenderQuality.level));
+        var litInst = RL.LoadShaderFromMemory(RaylibShaders.Instanced(RaylibShaders.LitVertexFor(RenderQuality.level)), RaylibShaders.LitFragmentFor(RenderQuality.level));
         var depthInst = RL.LoadShaderFromMemory(RaylibShaders.Instanced(RaylibShaders.DepthVertex), RaylibShaders.DepthFragment);
         _instancing = litInst.Id != 0 && litInst.Id != Rlgl.GetShaderIdDefault() && depthInst.Id != 0 && depthInst.Id != Rlgl.GetShaderIdDefault();
         if (_instancing)
