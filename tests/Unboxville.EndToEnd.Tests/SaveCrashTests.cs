@@ -46,7 +46,7 @@ public sealed class SaveCrashTests : IDisposable
     {
         if (OperatingSystem.IsWindows()) return;
         Directory.CreateDirectory(_dataDir);
-        using (ReadOnly.Make(_dataDir))
+        using (Unboxville.Game.Tests.BlockedFolder.ReadOnly(_dataDir))
         {
             using var game = new GameProcess("--headless", "--frames", "10", "--data-dir", _dataDir);
             var (code, rest) = game.WaitForExit();
