@@ -284,9 +284,15 @@ public class ArkMediationManager : Behaviour
         LocalAdNetwork.AppOpen.Show(openAdId);
     }
 
+    /// <summary>Going into the background does nothing; coming back may show the app-open ad.</summary>
     protected override void OnApplicationPause(bool pauseStatus)
     {
-        if (pauseStatus || !isWantToUseAppOpne || !isARKInited) return;
+        if (!pauseStatus) OnReturnToForeground();
+    }
+
+    internal void OnReturnToForeground()
+    {
+        if (!isWantToUseAppOpne || !isARKInited) return;
         if (SceneManager.FindObjectOfType<GameManager>() is not { } gm || !gm.CanShowAppOpenAdInState()) return;
         ShowAppOpenIfReady();
     }

@@ -119,7 +119,8 @@ public sealed class FullScreenAdUnit
         if (_displayPending)
         {
             _displayPending = false;
-            var info = _current!;
+            // The impression is priced when it shows.
+            var info = _current = new AdInfo(_unitId, Format, LocalAdNetwork.Settings.networkName, Revenue);
             if (LocalAdNetwork.Roll() < LocalAdNetwork.Settings.displayFailureRate)
             {
                 // The loaded ad is spent either way.
