@@ -39,7 +39,11 @@ public sealed class AdPlaythroughTests : IDisposable
         var player = new RoomPlayer(game);
 
         player.StepUntil(() => player.Scene() == "MainMenu", 1200, "the city to open");
-        if (shots != null) player.Cmd(new { cmd = "screenshot", file = Path.Combine(shots, "ad-banner-city.png") });
+        if (shots != null)
+        {
+            player.Step(90);   // the banner's ad loads
+            player.Cmd(new { cmd = "screenshot", file = Path.Combine(shots, "ad-banner-city.png") });
+        }
         int mediation = player.Find("MediationManager").First().GetProperty("id").GetInt32();
         float Timer() => player.Get(mediation, "MediationManager", "TimerShowInterAd").GetSingle();
         player.StepUntil(() => Timer() <= 0f, 4200, "the interstitial timer to run out", 300);
@@ -51,6 +55,7 @@ public sealed class AdPlaythroughTests : IDisposable
         player.BeforeGesture = () =>
         {
             if (!AdUp()) return;
+            if (shots != null && dropAds == 0) player.Cmd(new { cmd = "screenshot", file = Path.Combine(shots, "ad-drop-count-room.png") });
             player.StepUntil(() => player.HasButton("Close"), 1200, "a drop-count ad's close button");
             player.Click("Close");
             player.Step(2);
