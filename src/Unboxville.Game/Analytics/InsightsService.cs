@@ -25,24 +25,31 @@ public static class InsightsService
         return string.IsNullOrEmpty(dataDir) ? null : Path.Combine(dataDir, FileName);
     }
 
-    /// <summary>Checks, on a worker thread, that the event log can be written (making the folder if need be).</summary>
-    public static Task<InsightsDependencyStatus> CheckAndFixDependenciesAsync()
+    /// <summary>
+    /// Checks, on a thread of its own, that the event log can be written (making the folder if need
+    /// be), then calls <paramref name="answer"/> on that thread. Its own thread, not the pool's, so a
+    /// busy pool cannot hold the answer back.
+    /// </summary>
+    public static void CheckAndFixDependenciesAsync(Action<InsightsDependencyStatus> answer)
     {
         var dataDir = Application.persistentDataPath;
-        return Task.Run(() =>
+        var thread = new Thread(() => answer(Check(dataDir))) { IsBackground = true, Name = "Insights dependency check" };
+        thread.Start();
+    }
+
+    static InsightsDependencyStatus Check(string? dataDir)
+    {
+        if (string.IsNullOrEmpty(dataDir)) return InsightsDependencyStatus.UnavailableMissing;
+        try
         {
-            if (string.IsNullOrEmpty(dataDir)) return InsightsDependencyStatus.UnavailableMissing;
-            try
-            {
-                Directory.CreateDirectory(dataDir);
-                using (new FileStream(Path.Combine(dataDir, FileName), FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { }
-                return InsightsDependencyStatus.Available;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                return InsightsDependencyStatus.UnavailablePermission;
-            }
-        });
+            Directory.CreateDirectory(dataDir);
+            using (new FileStream(Path.Combine(dataDir, FileName), FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { }
+            return InsightsDependencyStatus.Available;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return InsightsDependencyStatus.UnavailablePermission;
+        }
     }
 
     public static InsightsApp? DefaultInstance => EventLogPath() is { } path ? new InsightsApp(path) : null;

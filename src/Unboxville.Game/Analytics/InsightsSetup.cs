@@ -15,9 +15,8 @@ public class InsightsSetup : Singleton<InsightsSetup>
     {
         if (_checkStarted) return;
         _checkStarted = true;
-        InsightsService.CheckAndFixDependenciesAsync().ContinueWith(t =>
+        InsightsService.CheckAndFixDependenciesAsync(status =>
         {
-            var status = t.IsCompletedSuccessfully ? t.Result : InsightsDependencyStatus.UnavailablePermission;
             if (status == InsightsDependencyStatus.Available)
             {
                 app = InsightsService.DefaultInstance;
@@ -25,7 +24,7 @@ public class InsightsSetup : Singleton<InsightsSetup>
                 Debug.Log("Success create insights");
             }
             else Debug.LogError(string.Format("Could not resolve all Insights dependencies: {0}", status));
-        }, TaskScheduler.Default);
+        });
     }
 
     public bool IsInited() => init;
