@@ -62,6 +62,7 @@ public static class Program
         {
             case HostCommand.CheckContent: return Unboxville.Game.GameBoot.CheckContent();
             case HostCommand.RenderAudio: return Unboxville.Game.GameBoot.RenderAudio(o.CommandArgument!);
+            case HostCommand.AnalyticsReport: return Unboxville.Game.AnalyticsReport.Run(o.CommandArgument, Console.Out, Console.Error);
         }
 
         if (Unboxville.Game.GameBoot.StartupContentError() is { } contentError)

@@ -8,7 +8,7 @@ namespace Unboxville.Engine;
 /// are kept in memory until <see cref="Save"/> (the hosts save on quit). Writes are atomic and keep
 /// the previous copy; a damaged file is logged, kept aside under a new name and never overwritten.
 /// </summary>
-internal static class PlayerPrefs
+public static class PlayerPrefs
 {
     public const string FileName = "playerprefs.json";
 
@@ -82,7 +82,7 @@ internal static class PlayerPrefs
     }
 
     /// <summary>Drops the values in memory; the next access reads the file again (a new data folder, a reset).</summary>
-    public static void Forget()
+    internal static void Forget()
     {
         Ints.Clear(); Floats.Clear(); Strings.Clear();
         _loadedFrom = null;
