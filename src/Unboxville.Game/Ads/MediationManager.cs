@@ -23,7 +23,7 @@ public class MediationManager : Singleton<MediationManager>
 
     float timerShowInterAd;
 
-    public float TimerShowInterAd => timerShowInterAd;
+    [SafeToRead] public float TimerShowInterAd => timerShowInterAd;
 
     public void OnInit()
     {
