@@ -18,10 +18,9 @@ public class DragFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        FrameLoop.ResetEngine();
+        EngineRuntime.Start();
         Debug.ConsoleEnabled = false;
         Graphics.Backend = new NullRenderBackend(540, 960);
-        GameBoot.InstallSystems();
         var room = new DragFrameRoom();
         var cam = room.Build();
         for (int i = 0; i < 3; i++) FrameLoop.Step(1f / 60f); // starts: masks, ban lists
@@ -76,5 +75,5 @@ public class DragFrameBench
     public void DragFrame() => _held.HandleMouseDrag();
 
     [GlobalCleanup]
-    public void Cleanup() => FrameLoop.ResetEngine();
+    public void Cleanup() => EngineRuntime.Reset();
 }

@@ -22,7 +22,6 @@ public sealed class DragFrameRoom
             "Default", "TransparentFX", "Ignore Raycast", "", "Water", "UI", "", "", "Drag", "Surface",
             "Decor Objects", "Solid", "Wall Left", "Wall Right", "Player", "Trigger",
         });
-        CheckValidPlaceController.NameToLayer = LayerMask.NameToLayer;
         CheckValidPlaceController.OnInit();
         _surface = LayerMask.NameToLayer("Surface");
         _solid = LayerMask.NameToLayer("Solid");

@@ -21,7 +21,7 @@ public class FrameBench
     [GlobalSetup]
     public void Setup()
     {
-        FrameLoop.ResetEngine();
+        EngineRuntime.Start();
         Debug.ConsoleEnabled = false;
         Graphics.Backend = new NullRenderBackend(540, 960);
         for (int i = 0; i < Behaviours; i++) new GameObject("Spinner " + i).AddComponent<Spinner>();
@@ -33,5 +33,5 @@ public class FrameBench
     public void Frame() => FrameLoop.Step(1f / 60f);
 
     [GlobalCleanup]
-    public void Cleanup() => FrameLoop.ResetEngine();
+    public void Cleanup() => EngineRuntime.Reset();
 }

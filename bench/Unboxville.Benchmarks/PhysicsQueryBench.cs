@@ -19,9 +19,8 @@ public class PhysicsQueryBench
     [GlobalSetup]
     public void Setup()
     {
-        FrameLoop.ResetEngine();
+        EngineRuntime.Start();
         Debug.ConsoleEnabled = false;
-        P.Install();
         var rnd = new System.Random(7);
         for (int i = 0; i < 300; i++)
         {

@@ -17,7 +17,7 @@ public class ShippedRoomDragFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        FrameLoop.ResetEngine();
+        EngineRuntime.Start(new UnboxvilleGame());
         Debug.ConsoleEnabled = false;
         Graphics.Backend = new NullRenderBackend(540, 960);
         _dataDir = Path.Combine(Path.GetTempPath(), "ubx-bench-" + Guid.NewGuid().ToString("N"));
@@ -57,7 +57,7 @@ public class ShippedRoomDragFrameBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        FrameLoop.ResetEngine();
+        EngineRuntime.Reset();
         try { Directory.Delete(_dataDir, true); } catch (IOException) { }
     }
 }

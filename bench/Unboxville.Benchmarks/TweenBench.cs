@@ -18,7 +18,7 @@ public class TweenBench
     [GlobalSetup(Target = nameof(TickValueTweens))]
     public void SetupValues()
     {
-        FrameLoop.ResetEngine();
+        EngineRuntime.Start();
         _values = new float[Count];
         for (int i = 0; i < Count; i++)
         {
@@ -32,7 +32,7 @@ public class TweenBench
     [GlobalSetup(Target = nameof(TickSequences))]
     public void SetupSequences()
     {
-        FrameLoop.ResetEngine();
+        EngineRuntime.Start();
         _transforms = new Transform[Count];
         for (int i = 0; i < Count; i++)
         {
@@ -52,12 +52,12 @@ public class TweenBench
     [GlobalSetup(Target = nameof(CreateAndCompletePopTween))]
     public void SetupCreate()
     {
-        FrameLoop.ResetEngine();
+        EngineRuntime.Start();
         _transforms = new[] { new GameObject("popup").transform };
     }
 
     [GlobalCleanup]
-    public void Cleanup() => FrameLoop.ResetEngine();
+    public void Cleanup() => EngineRuntime.Reset();
 
     /// <summary>One frame of Count looping value tweens.</summary>
     [Benchmark]

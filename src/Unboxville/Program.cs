@@ -53,45 +53,31 @@ public static class Program
         HostOptions.Current = o;
 
         if (o.TestMode) Unboxville.Game.DemoScenes.RegisterAll();
-        GameStartup.Boot = Unboxville.Game.GameBoot.Boot;
-        GameStartup.CheckContent = Unboxville.Game.GameBoot.CheckContent;
-        GameStartup.RenderAudio = Unboxville.Game.GameBoot.RenderAudio;
-
         switch (o.Command)
         {
-            case HostCommand.CheckContent:
-                if (GameStartup.CheckContent == null) return NotWired("check-content");
-                return GameStartup.CheckContent();
-            case HostCommand.RenderAudio:
-                if (GameStartup.RenderAudio == null) return NotWired("render-audio");
-                return GameStartup.RenderAudio(o.CommandArgument!);
+            case HostCommand.CheckContent: return Unboxville.Game.GameBoot.CheckContent();
+            case HostCommand.RenderAudio: return Unboxville.Game.GameBoot.RenderAudio(o.CommandArgument!);
         }
 
-        if (o.Scene != null && GameStartup.Boot == null && !GameStartup.SceneExists(o.Scene))
+        var game = new Unboxville.Game.UnboxvilleGame();
+        if (o.Scene != null && !game.SceneExists(o.Scene))
         {
             Console.Error.WriteLine($"unboxville: --scene names no scene: '{o.Scene}'");
             return 2;
         }
 
-        Action start = () => GameStartup.Start(o);
         if (o.Headless)
         {
             var host = new HeadlessHost(o);
-            if (o.Automation) host.RunAutomation(Console.In, replies!, start);
-            else host.Run(start);
+            if (o.Automation) host.RunAutomation(Console.In, replies!, game);
+            else host.Run(game);
         }
         else
         {
             var host = new WindowedHost(o);
-            if (o.Automation) host.RunAutomation(Console.In, replies!, start);
-            else host.Run(start);
+            if (o.Automation) host.RunAutomation(Console.In, replies!, game);
+            else host.Run(game);
         }
         return 0;
-    }
-
-    static int NotWired(string command)
-    {
-        Console.Error.WriteLine($"unboxville: {command} is not available in this build yet");
-        return 2;
     }
 }

@@ -1,10 +1,49 @@
+using System.Text.Json;
 using Unboxville.App;
 using Unboxville.Engine;
 
 namespace Unboxville.EndToEnd.Tests;
 
-public sealed class CommandLineTests
+public sealed class CommandLineTests : IDisposable
 {
+    readonly string _dataDir = Path.Combine(Path.GetTempPath(), "ubx-e2e-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, true);
+    }
+
+    [Fact]
+    public void A_scene_that_does_not_exist_exits_with_code_2_and_one_line_on_standard_error()
+    {
+        using var game = new GameProcess("--headless", "--frames", "5", "--data-dir", _dataDir, "--scene", "Bogus");
+        var (exitCode, rest) = game.WaitForExit();
+        Assert.Equal(2, exitCode);
+        Assert.Equal("", rest);
+        Assert.Equal(new[] { "unboxville: --scene names no scene: 'Bogus'" }, game.StandardError.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void A_room_given_with_scene_opens_with_its_room_screen()
+    {
+        Directory.CreateDirectory(_dataDir);
+        File.WriteAllText(Path.Combine(_dataDir, "data.json"), "{\"isFirstTimePlayedGame\":false,\"countRoomEntered\":3}");
+        using var game = new GameProcess("--headless", "--automation", "--data-dir", _dataDir, "--seed", "3", "--scene", "Room_1_1");
+        JsonElement state = default;
+        for (int i = 0; i < 120; i++)
+        {
+            state = game.Send("{\"cmd\":\"state\"}");
+            if (state.GetProperty("scene").GetString() == "Room_1_1" && state.GetProperty("gameState").GetString() == "GamePlay") break;
+            game.Send("{\"cmd\":\"step\",\"frames\":10}");
+        }
+        Assert.Equal("Room_1_1", state.GetProperty("scene").GetString());
+        // The room screen is up: its OnInit puts the game in play.
+        Assert.Equal("GamePlay", state.GetProperty("gameState").GetString());
+        var paths = game.Send("{\"cmd\":\"ui\"}").GetProperty("elements").EnumerateArray().Select(e => e.GetProperty("path").GetString()).ToList();
+        Assert.Contains(paths, p => p!.Contains("GamePlayUI", StringComparison.Ordinal));
+        Assert.True(game.Send("{\"cmd\":\"quit\"}").GetProperty("ok").GetBoolean());
+    }
+
     [Fact]
     public void No_arguments_opens_the_window_with_defaults()
     {

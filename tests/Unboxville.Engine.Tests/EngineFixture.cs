@@ -2,7 +2,7 @@ using Unboxville.Engine;
 
 namespace Unboxville.Engine.Tests;
 
-/// <summary>Base for tests that use the world: each test starts from a clean engine.</summary>
+/// <summary>Base for tests that use the world: each test starts a clean engine the way the hosts do.</summary>
 public abstract class EngineTest : IDisposable
 {
     protected readonly List<string> Logs = new();
@@ -10,7 +10,7 @@ public abstract class EngineTest : IDisposable
 
     protected EngineTest()
     {
-        FrameLoop.ResetEngine();
+        EngineRuntime.Start();
         Debug.ConsoleEnabled = false;
         _sink = (l, m) => Logs.Add($"{l}:{m}");
         Debug.LogReceived += _sink;
@@ -25,6 +25,6 @@ public abstract class EngineTest : IDisposable
     public virtual void Dispose()
     {
         Debug.LogReceived -= _sink;
-        FrameLoop.ResetEngine();
+        EngineRuntime.Reset();
     }
 }

@@ -12,10 +12,18 @@ public class BootProbe : Behaviour
     protected override void Start() => Sink?.Invoke(label + " started");
 }
 
+/// <summary>Reads the loading bar's fill after the loader has written it each frame.</summary>
+public class FillProbe : Behaviour
+{
+    public static Action<float>? Sink;
+    public UIImage? bar;
+
+    protected override void LateUpdate() { if (bar != null) Sink?.Invoke(bar.fillAmount); }
+}
+
 public class BootFlowTests : GameTest
 {
     readonly List<string> _trace = new();
-    readonly Func<string, int> _oldNameToLayer = CheckValidPlaceController.NameToLayer;
 
     public BootFlowTests()
     {
@@ -53,7 +61,8 @@ public class BootFlowTests : GameTest
         {
             new GameObject("AutoLoad").AddComponent<AutoLoadSceneInit>();
             var loader = new GameObject("LoadingScreen").AddComponent<LoaderCallback>();
-            loader.fill = loader.transform;
+            loader.fill = loader.gameObject.AddComponent<UIImage>();
+            loader.gameObject.AddComponent<FillProbe>().bar = loader.fill;
         };
         SceneManager.CodeScenes["Tutorial"] = _ =>
         {
@@ -85,8 +94,7 @@ public class BootFlowTests : GameTest
     public override void Dispose()
     {
         BootProbe.Sink = null;
-        LoaderCallback.SetFill = null;
-        CheckValidPlaceController.NameToLayer = _oldNameToLayer;
+        FillProbe.Sink = null;
         LayerMask.ResetLayerNames();
         base.Dispose();
     }
@@ -137,12 +145,9 @@ public class BootFlowTests : GameTest
     public void LaterRunsSetUpInOrderAndShowTheHudOnlyOnceTheCityIsThere()
     {
         SaveReturningPlayer();
-        CheckValidPlaceController.NameToLayer = name =>
-        {
-            if (!_trace.Contains("masks")) _trace.Add("masks");
-            _trace.Add($"masks see target {Loader.targetScene} in {Scene}");
-            return _oldNameToLayer(name);
-        };
+        string Masks() => CheckValidPlaceController.decorObjectMask != 0 ? "masks set" : "masks unset";
+        // The placement masks are worked out in the boot scene, once the city's load has started.
+        SceneManager.sceneUnloaded += s => { if (s.name == "InitLoad") _trace.Add($"leaving InitLoad for {Loader.targetScene}, {Masks()}"); };
         MainMenuUI.OnInitMainMenuUI += OnMenu;
         try
         {
@@ -153,7 +158,7 @@ public class BootFlowTests : GameTest
             {
                 _trace.Add(s);
                 if (s == "mediation hidden") _trace.Add($"pose {(gm.GetPlayerData() == null ? "unset" : "set")}");
-                if (s == "hud hidden") _trace.Add($"pose {(gm.GetPlayerData() == null ? "unset" : "set")}");
+                if (s == "hud hidden") _trace.Add($"pose {(gm.GetPlayerData() == null ? "unset" : "set")}, {Masks()}");
             };
             RunUntil(() => Scene != "InitLoad");
             while (Scene != "MainMenu")
@@ -163,9 +168,7 @@ public class BootFlowTests : GameTest
             }
             Frames(1);
 
-            int masks = _trace.IndexOf("masks");
-            Assert.Equal(new[] { "mediation hidden", "pose unset", "hud hidden", "pose set", "masks" }, _trace.Take(masks + 1));
-            Assert.Contains("masks see target MainMenu in InitLoad", _trace);
+            Assert.Equal(new[] { "mediation hidden", "pose unset", "hud hidden", "pose set, masks unset", "leaving InitLoad for MainMenu, masks set" }, _trace.Take(5));
             Assert.Contains("menu: wrapper shown, top bar shown, state Loading", _trace);
             Assert.True(gm.IsState(GameState.Home));
             Assert.True(hud.mainMenuUI!.gameObject.activeSelf);
@@ -210,7 +213,7 @@ public class BootFlowTests : GameTest
         SceneManager.AsyncLoadFrames = 9;
         var fills = new List<float>();
         var progress = new List<float>();
-        LoaderCallback.SetFill = (c, f) => { fills.Add(f); progress.Add(Loader.GetLoadProgress()); };
+        FillProbe.Sink = f => { fills.Add(f); progress.Add(Loader.GetLoadProgress()); };
         var calls = new List<string>();
         GameManager.Ins.ChangeState(GameState.Home);
 

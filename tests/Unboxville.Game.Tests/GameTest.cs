@@ -11,10 +11,8 @@ public abstract class GameTest : IDisposable
 
     protected GameTest()
     {
-        FrameLoop.ResetEngine();
+        EngineRuntime.Start(new UnboxvilleGame());
         GameAssets.Register();
-        Audio.Install(new NullAudioBackend());
-        SoundSettings.Reset();
         Debug.ConsoleEnabled = false;
         _sink = (l, m) => { lock (Logs) Logs.Add($"{l}:{m}"); };
         Debug.LogReceived += _sink;
@@ -41,8 +39,7 @@ public abstract class GameTest : IDisposable
     public virtual void Dispose()
     {
         Debug.LogReceived -= _sink;
-        SoundSettings.Reset();
-        FrameLoop.ResetEngine();
+        EngineRuntime.Reset();
         SceneManager.BuildList.Clear();
         SceneManager.CodeScenes.Clear();
         try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }

@@ -103,23 +103,19 @@ public class SaveRecoveryTests : GameTest
     [Fact]
     public void AKeptFileNeverReplacesAnEarlierOne()
     {
-        var fixedNow = new DateTime(2026, 12, 22, 23, 59, 59);
-        var oldNow = SaveFileStore.Now;
-        SaveFileStore.Now = () => fixedNow;
-        try
-        {
-            string first = SavePath + ".corrupt-20261222-235959";
-            File.WriteAllText(first, "earlier damage");
-            File.WriteAllText(SavePath, "new damage");
-            DataManager.Ins.OnInit();
-            File.WriteAllText(SavePath, "third damage");
-            DataManager.Ins.LoadDataFromJson();
+        // Damage found twice within one second gets the same stamp: the names must still differ.
+        var sameSecond = new DateTime(2026, 12, 22, 23, 59, 59);
+        string first = SavePath + ".corrupt-20261222-235959";
+        File.WriteAllText(first, "earlier damage");
+        File.WriteAllText(SavePath, "new damage");
+        Assert.Equal(first + "-1", SaveFileStore.MoveAside(SavePath, sameSecond));
+        File.WriteAllText(SavePath, "third damage");
+        Assert.Equal(first + "-2", SaveFileStore.MoveAside(SavePath, sameSecond));
 
-            Assert.Equal("earlier damage", File.ReadAllText(first));
-            Assert.Equal("new damage", File.ReadAllText(first + "-1"));
-            Assert.Equal("third damage", File.ReadAllText(first + "-2"));
-        }
-        finally { SaveFileStore.Now = oldNow; }
+        Assert.Equal("earlier damage", File.ReadAllText(first));
+        Assert.Equal("new damage", File.ReadAllText(first + "-1"));
+        Assert.Equal("third damage", File.ReadAllText(first + "-2"));
+        Assert.False(File.Exists(SavePath));
     }
 
     [Fact]

@@ -44,7 +44,7 @@ public sealed class Animator : Behaviour
         }
     }
 
-    internal override void EngineEnable() { AnimatorSystem.Install(); if (!Live.Contains(this)) Live.Add(this); }
+    internal override void EngineEnable() { if (!Live.Contains(this)) Live.Add(this); }
     internal override void EngineDisable() => Live.Remove(this);
     internal override void EngineDestroy() => Live.Remove(this);
 

@@ -1,20 +1,11 @@
 namespace Unboxville.Engine;
 
 /// <summary>Ticks every live animator once per frame, after Update, coroutines and delayed calls.</summary>
-public static class AnimatorSystem
+internal static class AnimatorSystem
 {
-    static bool _installed;
     static readonly List<Animator> Copy = new();
 
-    public static void Install()
-    {
-        if (_installed) return;
-        _installed = true;
-        EngineHooks.Register(FramePhase.AfterUpdate, "animators", Tick, 10);
-        EngineHooks.Resetting += () => Animator.Live.Clear();
-    }
-
-    static void Tick()
+    internal static void Tick()
     {
         if (Animator.Live.Count == 0) return;
         Copy.Clear();

@@ -7,12 +7,10 @@ namespace Unboxville.Engine;
 /// </summary>
 public static class Audio
 {
-    public const string HookKey = "audio";
     public const int OutputSampleRate = 44100;
 
     static readonly List<AudioSource> Playing = new();
     static IAudioBackend? _backend;
-    static bool _resetHooked;
 
     public static SoftwareMixer Mixer { get; } = new(OutputSampleRate);
 
@@ -22,19 +20,13 @@ public static class Audio
     public static bool IsInstalled => _backend != null;
 
     /// <summary>
-    /// Installs a backend and registers the per-frame work. Installing the same backend again does
+    /// Installs a backend (the frame loop ticks audio after Update). Installing the same backend again does
     /// nothing; another backend replaces the current one. A backend that cannot start is replaced
     /// by the null backend with one log line.
     /// </summary>
     public static IAudioBackend Install(IAudioBackend backend)
     {
         ArgumentNullException.ThrowIfNull(backend);
-        if (!_resetHooked)
-        {
-            _resetHooked = true;
-            EngineHooks.Resetting += OnReset;
-        }
-        EngineHooks.Register(FramePhase.AfterUpdate, HookKey, Tick, 100);
         if (ReferenceEquals(backend, _backend)) return backend;
         var old = _backend;
         _backend = null;
@@ -74,7 +66,6 @@ public static class Audio
     {
         var b = _backend;
         _backend = null;
-        EngineHooks.Unregister(FramePhase.AfterUpdate, HookKey);
         StopAll();
         try { b?.Dispose(); } catch (Exception e) { Debug.LogException(e); }
     }
@@ -87,7 +78,7 @@ public static class Audio
         Mixer.Clear();
     }
 
-    static void OnReset()
+    internal static void Reset()
     {
         StopAll();
         AudioListener.ResetAll();

@@ -148,14 +148,15 @@ public sealed class ContentLibrary
 
     // --- hooking into the engine ---------------------------------------------------------------
 
-    /// <summary>Applies the project settings and makes scene loads build from this library.</summary>
+    /// <summary>Applies the project settings and makes this the library scene loads build from.</summary>
     public void Install()
     {
         Settings.Apply();
-        SceneManager.SceneBuilder = BuildScene;
-        SceneManager.ExtraSceneExists = name => Settings.ExtraScenes.Contains(name) && _sceneFiles.ContainsKey(name);
         Current = this;
     }
+
+    /// <summary>A content scene loadable by name outside the build list (a demo).</summary>
+    internal bool IsExtraScene(string name) => Settings.ExtraScenes.Contains(name) && _sceneFiles.ContainsKey(name);
 
     // --- prefabs -------------------------------------------------------------------------------
 

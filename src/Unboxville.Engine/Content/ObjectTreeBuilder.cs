@@ -128,9 +128,8 @@ internal sealed class ObjectTreeBuilder
     void AttachModel(GameObject go, JsonElement model, string path)
     {
         if (model.ValueKind != JsonValueKind.String) { _errors.Add(path, "expected a model name"); return; }
-        if (ContentHooks.AttachModel == null) { _errors.Add(path, "no model library is installed"); return; }
-        string? why = ContentHooks.AttachModel(go, model.GetString()!);
-        if (why != null) _errors.Add(path, why);
+        string name = model.GetString()!;
+        if (ModelLibrary.Instantiate(name, go.transform) == null) _errors.Add(path, $"unknown model '{name}'");
     }
 
     /// <summary>A copy of a template inside this file's tree (itself a template until a scene adopts it).</summary>

@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Text.Json;
 
 namespace Unboxville.Engine;
@@ -163,19 +162,7 @@ public sealed class ProjectSettings
         SceneManager.BuildList.Clear();
         SceneManager.BuildList.AddRange(_buildScenes);
         Time.fixedDeltaTime = FixedDeltaTime;
-        ApplyLayers((string[])_layers.Clone());
+        LayerMask.SetLayerNames((string[])_layers.Clone());
         Current = this;
-    }
-
-    static void ApplyLayers(string[] names)
-    {
-        if (ContentHooks.ApplyLayerNames is { } hook)
-        {
-            hook(names);
-            return;
-        }
-        var method = typeof(ProjectSettings).Assembly.GetType("Unboxville.Engine.LayerMask")
-            ?.GetMethod("SetLayerNames", BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static, new[] { typeof(string[]) });
-        method?.Invoke(null, new object[] { names });
     }
 }

@@ -94,8 +94,7 @@ internal static class Cloner
         return go;
     }
 
-    static readonly FieldInfo ParentField = typeof(Transform).GetField("_parent", BindingFlags.Instance | BindingFlags.NonPublic)!;
-    static void SetParentField(Transform t, Transform parent) => ParentField.SetValue(t, parent);
+    static void SetParentField(Transform t, Transform parent) => t._parent = parent;
 
     static void CopyFields(Component src, Component dst, Dictionary<object, object> map)
     {

@@ -14,20 +14,14 @@ public static class SceneManager
     /// <summary>Scene names by build index (from the project settings).</summary>
     public static List<string> BuildList { get; } = new();
 
-    /// <summary>Fills a new scene with its objects; returns false when it has no content.</summary>
-    public static Func<Scene, bool>? SceneBuilder { get; set; }
-
     /// <summary>Scenes built by code (demo and test scenes), loadable by name outside the build list.</summary>
     public static Dictionary<string, Action<Scene>> CodeScenes { get; } = new();
-
-    /// <summary>Names loadable outside the build list (content scenes such as demos); set by the content layer.</summary>
-    public static Func<string, bool>? ExtraSceneExists { get; set; }
 
     static int IndexOrExtra(string name)
     {
         int i = BuildList.IndexOf(name);
         if (i >= 0) return i;
-        if (CodeScenes.ContainsKey(name) || (ExtraSceneExists?.Invoke(name) ?? false)) return -1;
+        if (CodeScenes.ContainsKey(name) || (ContentLibrary.Current?.IsExtraScene(name) ?? false)) return -1;
         return -2;
     }
 
@@ -53,10 +47,11 @@ public static class SceneManager
 
     internal static Scene SceneForNewObjects() => _loadingScene ?? GetActiveScene();
     static Scene? _loadingScene;
+    static bool _building;
 
     internal static void Reset()
     {
-        _active = null; _dontDestroy = null; _loadingScene = null; _pendingSync = null;
+        _active = null; _dontDestroy = null; _loadingScene = null; _pendingSync = null; _building = false;
         Loading.Clear();
         sceneLoaded = null; sceneUnloaded = null;
     }
@@ -77,7 +72,9 @@ public static class SceneManager
             Debug.LogError($"Scene '{name}' couldn't be loaded because it has not been added to the build settings");
             return;
         }
-        if (World.InFrame) _pendingSync = (name, index);
+        // Inside a frame, or while a scene is being built and woken, the load waits for the frame's
+        // end: loading from inside a build would tear that scene down half-made.
+        if (World.InFrame || _building) _pendingSync = (name, index);
         else LoadNow(name, index);
     }
 
@@ -134,16 +131,21 @@ public static class SceneManager
         var scene = new Scene(name, index, false);
         _active = scene;
         _loadingScene = scene;
-        bool built;
+        bool built, wasBuilding = _building;
+        _building = true;
         try
         {
-            if (CodeScenes.TryGetValue(name, out var code)) { code(scene); built = true; }
-            else built = SceneBuilder?.Invoke(scene) ?? true;
+            try
+            {
+                if (CodeScenes.TryGetValue(name, out var code)) { code(scene); built = true; }
+                else built = ContentLibrary.Current?.BuildScene(scene) ?? true;
+            }
+            catch (Exception e) { Debug.LogException(e); built = false; }
+            finally { _loadingScene = null; }
+            if (!built) Debug.LogError($"Scene '{name}' has no content to load");
+            World.ActivateScene(scene);
         }
-        catch (Exception e) { Debug.LogException(e); built = false; }
-        finally { _loadingScene = null; }
-        if (!built) Debug.LogError($"Scene '{name}' has no content to load");
-        World.ActivateScene(scene);
+        finally { _building = wasBuilding; }
         try { sceneLoaded?.Invoke(scene); } catch (Exception e) { Debug.LogException(e); }
     }
 

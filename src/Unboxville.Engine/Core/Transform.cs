@@ -7,7 +7,7 @@ namespace Unboxville.Engine;
 public class Transform : Component
 {
     internal readonly List<Transform> _children = new();
-    Transform? _parent;
+    internal Transform? _parent;
     Vector3 _localPosition;
     Quaternion _localRotation = Quaternion.Identity;
     Vector3 _localScale = Vector3.One;

@@ -162,17 +162,13 @@ public sealed class AutomationDriver
 
     static void State(Utf8JsonWriter w)
     {
-        var fields = AutomationWorld.GameStateFields?.Invoke();
+        var fields = AutomationWorld.GameStateFields();
         w.WriteString("scene", SceneManager.GetActiveScene().name);
-        foreach (var key in new[] { "gameState", "coin", "diamond" })
-        {
-            w.WritePropertyName(key);
-            AutomationValues.Write(w, fields != null && fields.TryGetValue(key, out var v) ? v : null);
-        }
         if (fields != null)
             foreach (var (key, v) in fields)
             {
-                if (key is "gameState" or "coin" or "diamond" or "scene" or "timeScale" or "frame" or "time" or "ok") continue;
+                // The game adds to the reply; it cannot replace the engine's own fields.
+                if (key is "scene" or "timeScale" or "frame" or "time" or "ok") continue;
                 w.WritePropertyName(key);
                 AutomationValues.Write(w, v);
             }
@@ -308,9 +304,8 @@ public sealed class AutomationDriver
     void Load(AutomationArgs a, Utf8JsonWriter w)
     {
         var scene = a.RequireStr("scene");
-        var enter = AutomationWorld.EnterScene ?? throw new AutomationError("load is not available (the game's scene loader is not wired)");
         Func<bool> loaded;
-        try { loaded = enter(scene); }
+        try { loaded = AutomationWorld.EnterScene(scene); }
         catch (ArgumentException e) { throw new AutomationError(e.Message); }
         int frames = 0;
         while (!SafeCheck(loaded))

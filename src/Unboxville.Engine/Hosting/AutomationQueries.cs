@@ -69,7 +69,7 @@ internal static class AutomationQueries
         AutomationValues.Array(w, pos.X, pos.Y, pos.Z);
         w.WritePropertyName("screen");
         Vector2? screen = null;
-        try { screen = AutomationWorld.ProjectToScreen?.Invoke(pos); }
+        try { screen = AutomationWorld.ProjectToScreen(pos); }
         catch (Exception e) { Debug.LogWarning($"Projecting {go.name} failed: {e.Message}"); }
         if (screen is { } sp) AutomationValues.Array(w, sp.X, sp.Y); else w.WriteNullValue();
         w.WriteEndObject();
@@ -147,36 +147,33 @@ internal static class AutomationQueries
         return null;
     }
 
-    // --- seams -------------------------------------------------------------------------------
+    // --- the world -------------------------------------------------------------------------------
 
     public static void Bounds(AutomationArgs a, Utf8JsonWriter w)
     {
-        var seam = AutomationWorld.ColliderBounds ?? throw new AutomationError("bounds is not available (no physics wired)");
         var go = TargetObject(a);
-        var b = seam(go) ?? throw new AutomationError($"{go.name} (id {go.InstanceId}) has no collider");
+        var b = AutomationWorld.ColliderBounds(go) ?? throw new AutomationError($"{go.name} (id {go.InstanceId}) has no collider");
         w.WritePropertyName("center"); AutomationValues.Array(w, b.center.X, b.center.Y, b.center.Z);
         w.WritePropertyName("extents"); AutomationValues.Array(w, b.extents.X, b.extents.Y, b.extents.Z);
     }
 
     public static void Project(AutomationArgs a, Utf8JsonWriter w)
     {
-        var seam = AutomationWorld.ProjectToScreen ?? throw new AutomationError("project is not available (no camera wired)");
         var points = a.RequirePoints3("points");
         w.WritePropertyName("screen");
         w.WriteStartArray();
         foreach (var p in points)
         {
-            if (seam(p) is { } s) AutomationValues.Array(w, s.X, s.Y); else w.WriteNullValue();
+            if (AutomationWorld.ProjectToScreen(p) is { } s) AutomationValues.Array(w, s.X, s.Y); else w.WriteNullValue();
         }
         w.WriteEndArray();
     }
 
     public static void Raycast(AutomationArgs a, Utf8JsonWriter w)
     {
-        var seam = AutomationWorld.RaycastScreen ?? throw new AutomationError("raycast is not available (no physics or camera wired)");
         var p = new Vector2(a.RequireFloat("x"), a.RequireFloat("y"));
         w.WritePropertyName("hit");
-        if (seam(p) is { } hit && hit.gameObject)
+        if (AutomationWorld.RaycastScreen(p) is { } hit && hit.gameObject)
         {
             w.WriteStartObject();
             w.WriteNumber("id", hit.gameObject.InstanceId);
@@ -187,11 +184,8 @@ internal static class AutomationQueries
         else w.WriteNullValue();
     }
 
-    public static List<(int id, string path, string text, Rect rect)> UiElements()
-    {
-        var seam = AutomationWorld.VisibleUiElements ?? throw new AutomationError("ui is not available (no UI wired)");
-        return seam().ToList();
-    }
+    public static List<(int id, string path, string text, Rect rect)> UiElements() =>
+        AutomationWorld.VisibleUiElements().ToList();
 
     public static void Ui(Utf8JsonWriter w)
     {

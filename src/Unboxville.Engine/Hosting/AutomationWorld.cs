@@ -1,50 +1,51 @@
 namespace Unboxville.Engine;
 
 /// <summary>
-/// The automation driver's seams into systems that live outside the hosting layer. Each one is
-/// wired once at start-up by the composition root; until then the commands that need it answer
-/// <c>{"ok":false,"error":"… is not available"}</c> (state answers its game fields as null).
-///
-/// <list type="bullet">
-/// <item><see cref="GameStateFields"/> — extra fields of <c>state</c>: <c>gameState</c> (enum name),
-///   <c>coin</c>, <c>diamond</c>, and anything else worth reporting. Values go through the same
-///   conversion as <c>get</c> (enums by name, vectors as arrays, objects as ids).</item>
-/// <item><see cref="ColliderBounds"/> — <c>bounds</c>: the world-space AABB of the object's collider,
-///   null when it has none.</item>
-/// <item><see cref="RaycastScreen"/> — <c>raycast</c>: the first collider on the main camera's ray
-///   through a screen point (every layer but "Ignore Raycast"); null when nothing is hit.</item>
-/// <item><see cref="ProjectToScreen"/> — <c>project</c> and <c>find</c>'s <c>screen</c>: a world
-///   point in screen pixels (origin bottom-left) through the main camera; null without a camera.</item>
-/// <item><see cref="VisibleUiElements"/> — <c>ui</c> and <c>click</c>: every visible, clickable UI
-///   element with its screen rect in pixels (origin bottom-left).</item>
-/// <item><see cref="EnterScene"/> — <c>load</c>: enters a scene the way the game's debug room loader
-///   does (the room screen for a room, the house screen for TreeHouse) and returns a check that turns
-///   true once the scene has loaded and its screen is up. Throw ArgumentException for an unknown
-///   scene; the message is passed back to the caller.</item>
-/// </list>
+/// What the automation driver asks of the world outside the hosting layer: collider bounds, the
+/// main camera's projection and screen rays, the visible UI, and the plugged-in game's scene entry.
 /// </summary>
-public static class AutomationWorld
+internal static class AutomationWorld
 {
-    public static Func<IReadOnlyDictionary<string, object?>>? GameStateFields { get; set; }
+    /// <summary><c>bounds</c>: the world-space AABB of the object's collider; null when it has none.</summary>
+    public static Bounds? ColliderBounds(GameObject go) => go.GetComponent<Collider>()?.bounds;
 
-    public static Func<GameObject, Bounds?>? ColliderBounds { get; set; }
-
-    public static Func<Vector2, (GameObject gameObject, Vector3 point)?>? RaycastScreen { get; set; }
-
-    public static Func<Vector3, Vector2?>? ProjectToScreen { get; set; }
-
-    public static Func<IEnumerable<(int id, string path, string text, Rect rect)>>? VisibleUiElements { get; set; }
-
-    public static Func<string, Func<bool>>? EnterScene { get; set; }
-
-    /// <summary>Unwires every seam (tests).</summary>
-    public static void Clear()
+    /// <summary><c>project</c> and <c>find</c>'s <c>screen</c>: a world point in screen pixels (origin bottom-left); null without a camera.</summary>
+    public static Vector2? ProjectToScreen(Vector3 point)
     {
-        GameStateFields = null;
-        ColliderBounds = null;
-        RaycastScreen = null;
-        ProjectToScreen = null;
-        VisibleUiElements = null;
-        EnterScene = null;
+        var cam = Camera.main;
+        if (cam == null) return null;
+        var s = cam.WorldToScreenPoint(point);
+        return new Vector2(s.X, s.Y);
+    }
+
+    /// <summary><c>raycast</c>: the first collider on the main camera's ray through a screen point (every layer but "Ignore Raycast").</summary>
+    public static (GameObject gameObject, Vector3 point)? RaycastScreen(Vector2 screen)
+    {
+        var cam = Camera.main;
+        if (cam == null) return null;
+        var ray = cam.ScreenPointToRay(screen);
+        int mask = ~LayerMask.GetMask("Ignore Raycast");
+        if (!Physics.Raycast(ray.origin, ray.direction, out var hit, float.PositiveInfinity, mask, QueryTriggerInteraction.Ignore)) return null;
+        return (hit.collider!.gameObject, hit.point);
+    }
+
+    /// <summary><c>ui</c> and <c>click</c>: every visible, clickable UI element with its screen rect in pixels.</summary>
+    public static IEnumerable<(int id, string path, string text, Rect rect)> VisibleUiElements() =>
+        UIQuery.VisibleClickables().Select(e => (e.id, e.path, e.text, e.rect));
+
+    /// <summary><c>load</c>: the game enters the scene; a check that turns true once it is up.</summary>
+    public static Func<bool> EnterScene(string sceneName)
+    {
+        var game = EngineRuntime.Game ?? throw new AutomationError("load is not available (no game is plugged in)");
+        return game.EnterScene(sceneName);
+    }
+
+    /// <summary>The game's own fields of <c>state</c>; none without a game.</summary>
+    public static IReadOnlyDictionary<string, object?>? GameStateFields()
+    {
+        if (EngineRuntime.Game is not { } game) return null;
+        var fields = new Dictionary<string, object?>();
+        game.AddStateFields(fields);
+        return fields;
     }
 }

@@ -1,9 +1,11 @@
 namespace Unboxville.Engine;
 
 /// <summary>
-/// One frame of the game, in the engine's fixed order: input, Start, FixedUpdate and physics (0..n
-/// times), Update, coroutines and delayed calls, tweens and animation, LateUpdate, render,
-/// end-of-frame waits, deferred destruction, then a pending scene load.
+/// One frame of the game, in the engine's fixed order: input, the early systems, background loads,
+/// Start, FixedUpdate and physics (0..n times), Update, coroutines and delayed calls, the systems
+/// after Update (tweens, animators, particles, audio), LateUpdate, the systems before drawing,
+/// render, end-of-frame waits, deferred destruction, then a pending scene load. The systems at each
+/// point are listed in <see cref="FrameOrder"/>.
 /// </summary>
 public static class FrameLoop
 {
@@ -28,7 +30,7 @@ public static class FrameLoop
             Time._time += scaled;
 
             Input.Poll();
-            EngineHooks.Run(FramePhase.EarlyUpdate);
+            FrameOrder.Run(FrameOrder.EarlyUpdate);
             SceneManager.TickLoads();
             World.RunStarts();
 
@@ -42,7 +44,7 @@ public static class FrameLoop
                 Time.deltaTime = fixedDt;
                 Time._fixedTime += fixedDt;
                 World.RunFixedUpdate();
-                EngineHooks.Run(FramePhase.FixedStep);
+                FrameOrder.Run(FrameOrder.FixedStep);
                 Coroutines.Tick(Coroutine.WaitKind.Fixed);
                 Time.inFixedTimeStep = false;
                 Time.deltaTime = scaled;
@@ -52,18 +54,17 @@ public static class FrameLoop
             World.RunUpdate();
             Coroutines.Tick(Coroutine.WaitKind.Frame);
             DelayedCalls.Tick();
-            EngineHooks.Run(FramePhase.AfterUpdate);
+            FrameOrder.Run(FrameOrder.AfterUpdate);
             World.RunLateUpdate();
-            EngineHooks.Run(FramePhase.PreRender);
+            FrameOrder.Run(FrameOrder.PreRender);
             Graphics.Backend.BeginFrame(Graphics.ClearColor);
-            EngineHooks.Run(FramePhase.Render);
+            FrameOrder.Run(FrameOrder.Render);
             // End-of-frame waits run before the frame is presented, so they can read the screen.
             Coroutines.Tick(Coroutine.WaitKind.EndOfFrame);
             Graphics.RunCaptures();
             Graphics.Backend.EndFrame();
             World.RunPendingDestroys();
             SceneManager.RunPendingSync();
-            EngineHooks.Run(FramePhase.EndOfFrame);
         }
         catch (Exception e)
         {
@@ -77,17 +78,6 @@ public static class FrameLoop
         }
     }
 
-    /// <summary>Clears the world: scenes, behaviours, coroutines, time. Systems drop their state too.</summary>
-    public static void ResetEngine()
-    {
-        EngineHooks.RaiseResetting();
-        World.Reset();
-        Coroutines.Reset();
-        DelayedCalls.Reset();
-        SceneManager.Reset();
-        Time.Reset();
-        Application.Reset();
-        Input.Reset();
-        _fixedAccumulator = 0;
-    }
+    /// <summary>Forgets the part of a fixed step carried over (a new run starts on a whole step).</summary>
+    internal static void ResetClock() => _fixedAccumulator = 0;
 }

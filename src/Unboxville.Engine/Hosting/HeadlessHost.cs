@@ -17,10 +17,10 @@ public sealed class HeadlessHost : IAutomationHost
 
     public void Redraw() => HostRedraw.Run();
 
-    /// <summary>Steps frames until the frame or time limit, or until the game quits.</summary>
-    public void Run(Action? onStarted = null)
+    /// <summary>Starts the engine with the game, boots it, then steps frames until the frame or time limit, or until the game quits.</summary>
+    public void Run(IGame? game = null)
     {
-        onStarted?.Invoke();
+        Start(game);
         int limit = _options.Frames ?? (_options.Seconds is { } s ? (int)Math.Ceiling(s / (double)FrameStep - 1e-4) : int.MaxValue);
         bool shot = false;
         for (int i = 0; i < limit && !Application.quitRequested; i++)
@@ -32,12 +32,19 @@ public sealed class HeadlessHost : IAutomationHost
     }
 
     /// <summary>Serves automation commands from input until it ends, a quit command or the game quits.</summary>
-    public void RunAutomation(TextReader input, TextWriter output, Action? onStarted = null)
+    public void RunAutomation(TextReader input, TextWriter output, IGame? game = null)
     {
+        EngineRuntime.Start(game);
         var driver = new AutomationDriver(output, this);
-        onStarted?.Invoke();
+        game?.Boot(_options);
         driver.Run(input);
         Finish(false);
+    }
+
+    void Start(IGame? game)
+    {
+        EngineRuntime.Start(game);
+        game?.Boot(_options);
     }
 
     void Finish(bool screenshotTaken)

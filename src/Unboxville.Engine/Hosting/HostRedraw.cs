@@ -11,7 +11,7 @@ internal static class HostRedraw
         try
         {
             Graphics.Backend.BeginFrame(Graphics.ClearColor);
-            EngineHooks.Run(FramePhase.Render);
+            FrameOrder.Run(FrameOrder.Render);
             Graphics.RunCaptures();
             Graphics.Backend.EndFrame();
         }

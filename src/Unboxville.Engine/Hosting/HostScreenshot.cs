@@ -3,20 +3,16 @@ namespace Unboxville.Engine;
 /// <summary>Screenshots to PNG files: the --screenshot option and the automation command.</summary>
 public static class HostScreenshot
 {
-    /// <summary>Encodes an image as PNG bytes; the renderer may install a faster encoder.</summary>
-    public static Func<Image, byte[]>? EncodePng { get; set; } = img => PngCodec.Encode(img);
-
     /// <summary>Writes an image as a PNG; returns null on success, else the reason.</summary>
     public static string? Save(Image img, string path)
     {
-        if (EncodePng == null) return "no PNG encoder is installed";
         try
         {
             var full = Path.GetFullPath(path);
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             var tmp = full + ".tmp";
-            File.WriteAllBytes(tmp, EncodePng(img));
+            File.WriteAllBytes(tmp, PngCodec.Encode(img));
             File.Move(tmp, full, overwrite: true);
             Debug.Log($"Screenshot written to {path} ({img.width}x{img.height})");
             return null;

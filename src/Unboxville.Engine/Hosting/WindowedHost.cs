@@ -31,12 +31,14 @@ public sealed class WindowedHost : IAutomationHost
 
     public void Redraw() => HostRedraw.Run();
 
-    public void Run(Action? onStarted = null)
+    /// <summary>Starts the engine with the game and the sound device, boots the game, then runs in real time.</summary>
+    public void Run(IGame? game = null)
     {
         try
         {
+            EngineRuntime.Start(game, new RaylibAudioBackend());
             Input.Source = new DesktopInputSource();
-            onStarted?.Invoke();
+            game?.Boot(_options);
             RunRealTime();
         }
         finally { Close(); }
@@ -65,12 +67,13 @@ public sealed class WindowedHost : IAutomationHost
     }
 
     /// <summary>Serves automation commands; between commands the window is redrawn but the game stands still.</summary>
-    public void RunAutomation(TextReader input, TextWriter output, Action? onStarted = null)
+    public void RunAutomation(TextReader input, TextWriter output, IGame? game = null)
     {
         try
         {
+            EngineRuntime.Start(game, new RaylibAudioBackend());
             var driver = new AutomationDriver(output, this);
-            onStarted?.Invoke();
+            game?.Boot(_options);
             using var reader = new AutomationLineReader(input);
             while (!driver.Finished)
             {

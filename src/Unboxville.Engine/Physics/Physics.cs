@@ -22,7 +22,6 @@ public static class Physics
     const float SweepBoundsLimit = 1e5f;
 
     /// <summary>Puts the physics step into the frame loop. Safe to call again (after an engine reset too).</summary>
-    public static void Install() => PhysicsStepper.Install();
 
     // --- settings -----------------------------------------------------------------------------
 

@@ -3,19 +3,6 @@ namespace Unboxville.Engine;
 /// <summary>Runs the physics of every loaded scene in the frame loop's fixed steps.</summary>
 internal static class PhysicsStepper
 {
-    internal const string StepKey = "physics";
-    internal const string InterpolationKey = "physics.interpolation";
-    static bool _resetHooked;
-
-    public static void Install()
-    {
-        EngineHooks.Register(FramePhase.FixedStep, StepKey, Step);
-        EngineHooks.Register(FramePhase.EarlyUpdate, InterpolationKey, ShowInterpolated, 100);
-        if (_resetHooked) return;
-        _resetHooked = true;
-        EngineHooks.Resetting += PhysicsWorld.DropAll;
-    }
-
     /// <summary>How far the frame's time is past the last physics step, in steps (0..1).</summary>
     static float Alpha()
     {
@@ -37,7 +24,7 @@ internal static class PhysicsStepper
         }
     }
 
-    static void ShowInterpolated()
+    internal static void ShowInterpolated()
     {
         float alpha = Alpha();
         var all = PhysicsWorld.All;

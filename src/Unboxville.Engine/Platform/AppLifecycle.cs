@@ -9,9 +9,10 @@ public static class AppLifecycle
     static bool _focused = true;
     static bool _quitSent;
 
-    static AppLifecycle()
+    internal static void Reset()
     {
-        EngineHooks.Resetting += () => { _focused = true; _quitSent = false; };
+        _focused = true;
+        _quitSent = false;
     }
 
     public static bool isFocused => _focused;

@@ -20,11 +20,6 @@ public static class PlayerPrefs
     // Set when a damaged file could not be moved aside: it is then never written over.
     static bool _saveBlocked;
 
-    static PlayerPrefs()
-    {
-        EngineHooks.Resetting += () => { Forget(); };
-    }
-
     static string FilePath => Path.Combine(Application.persistentDataPath, FileName);
 
     // --- reading and writing values ------------------------------------------------------------

@@ -29,7 +29,7 @@ public sealed class Camera : Behaviour
     /// <summary>Layers this camera draws (bit per layer).</summary>
     public int cullingMask = -1;
 
-    internal override void EngineEnable() { RenderPipeline.Install(); if (!Live.Contains(this)) Live.Add(this); }
+    internal override void EngineEnable() { if (!Live.Contains(this)) Live.Add(this); }
     internal override void EngineDisable() => Live.Remove(this);
     internal override void EngineDestroy() => Live.Remove(this);
 

@@ -44,7 +44,6 @@ public static class RenderPipeline
     static Matrix4x4[] _matrices = new Matrix4x4[256];
     static readonly List<Renderer> _casters = new();
 
-    static bool _installed;
     static DrawItem[] _opaque = new DrawItem[256], _transparent = new DrawItem[64];
     static int _opaqueCount, _transparentCount;
     static readonly List<Camera> _cameras = new();
@@ -69,20 +68,7 @@ public static class RenderPipeline
     public static bool lastShadowRedrawn { get; private set; }
     static long _shadowSignature = long.MinValue;
 
-    /// <summary>Registers the render systems with the frame loop; safe to call any number of times.</summary>
-    public static void Install()
-    {
-        if (_installed) return;
-        _installed = true;
-        EngineHooks.Register(FramePhase.PreRender, "camera-clear", ApplyMainCameraClear, 0);
-        EngineHooks.Register(FramePhase.Render, "render3d", Render3D, 0);
-        EngineHooks.Register(FramePhase.Render, "debuggui", DebugGUI.RunPass, 10000);
-        EngineHooks.Register(FramePhase.AfterUpdate, "particles", ParticleSystem.TickAll, 20);
-        EngineHooks.Register(FramePhase.PreRender, "effect-meshes", ParticleSystem.BuildAll, 10);
-        EngineHooks.Resetting += OnReset;
-    }
-
-    static void OnReset()
+    internal static void Reset()
     {
         _shadowSignature = long.MinValue;
         RenderList.Clear();
@@ -95,14 +81,14 @@ public static class RenderPipeline
         RenderSettings.Reset();
     }
 
-    static void ApplyMainCameraClear()
+    internal static void ApplyMainCameraClear()
     {
         var cam = Camera.main;
         if (cam != null && cam.clearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox)
             Graphics.ClearColor = cam.backgroundColor;
     }
 
-    static void Render3D()
+    internal static void Render3D()
     {
         var backend = Graphics.Backend;
         _cameras.Clear();

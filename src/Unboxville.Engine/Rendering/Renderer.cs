@@ -60,9 +60,8 @@ public abstract class Renderer : Component
     internal virtual Matrix4x4 DrawMatrix => transform.localToWorldMatrix;
 
     /// <summary>Hooks the render pipeline into the frame loop (idempotent).</summary>
-    public static void Install() => RenderPipeline.Install();
 
-    internal override void EngineEnable() { RenderPipeline.Install(); if (_enabled) RenderList.Add(this); }
+    internal override void EngineEnable() { if (_enabled) RenderList.Add(this); }
     internal override void EngineDisable() => RenderList.Remove(this);
     internal override void EngineDestroy() => RenderList.Remove(this);
 

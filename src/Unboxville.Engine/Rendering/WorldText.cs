@@ -26,7 +26,7 @@ public class WorldText : Component
     /// <summary>Font size in points-like units kept for callers used to them (10 per world unit).</summary>
     public int fontSize { get => (int)MathF.Round(characterSize * 10f); set => characterSize = value / 10f; }
 
-    internal override void EngineEnable() { RenderPipeline.Install(); if (!Live.Contains(this)) Live.Add(this); }
+    internal override void EngineEnable() { if (!Live.Contains(this)) Live.Add(this); }
     internal override void EngineDisable() => Live.Remove(this);
     internal override void EngineDestroy() => Live.Remove(this);
 

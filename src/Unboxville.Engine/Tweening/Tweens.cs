@@ -23,25 +23,12 @@ public static class Tweens
     static readonly List<Tween> Active = new(256);
     static int _alive;
     static int _generation;
-    static bool _subscribed;
 
     /// <summary>The ease of tweens that set none (sequences are linear unless told otherwise).</summary>
     public static Ease DefaultEase { get; set; } = Ease.OutQuad;
 
     /// <summary>Top-level tweens and sequences alive now (children of sequences are not counted).</summary>
     public static int ActiveCount => _alive;
-
-    /// <summary>Hooks the tween update into the frame loop. Safe to call any number of times.</summary>
-    public static void Init()
-    {
-        if (!EngineHooks.IsRegistered(FramePhase.AfterUpdate, "tweens"))
-            EngineHooks.Register(FramePhase.AfterUpdate, "tweens", Tick, 0);
-        if (!_subscribed)
-        {
-            EngineHooks.Resetting += OnResetting;
-            _subscribed = true;
-        }
-    }
 
     public static Tween To(Func<float> getter, Action<float> setter, float endValue, float duration) =>
         Value<float, FloatOps>(getter, setter, endValue, duration);
@@ -177,7 +164,7 @@ public static class Tweens
         return false;
     }
 
-    /// <summary>Advances all tweens by this frame's time. Called by the frame loop once Init has run.</summary>
+    /// <summary>Advances all tweens by this frame's time (the frame loop, after Update).</summary>
     internal static void Tick()
     {
         float scaled = Time.deltaTime, unscaled = Time.unscaledDeltaTime;
@@ -220,7 +207,6 @@ public static class Tweens
 
     internal static T Add<T>(T t) where T : Tween
     {
-        Init();
         t._generation = _generation;
         Active.Add(t);
         _alive++;
@@ -243,7 +229,7 @@ public static class Tweens
         return 0f;
     }
 
-    static void OnResetting()
+    internal static void Reset()
     {
         // A new world: old handles go dead without running callbacks into a world that is gone.
         foreach (var t in Active) t.MarkDeadSilently();

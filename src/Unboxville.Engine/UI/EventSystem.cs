@@ -8,8 +8,6 @@ namespace Unboxville.Engine;
 /// </summary>
 public static class EventSystem
 {
-    const string Key = "ui.events";
-
     sealed class PointerState
     {
         public readonly PointerEventData data = new();
@@ -28,15 +26,7 @@ public static class EventSystem
     /// <summary>The topmost UI object under the mouse when no finger is down (hover feedback).</summary>
     public static GameObject? hovered => _hovered;
 
-    /// <summary>Registers the per-frame routing (after input polling). Safe to call again.</summary>
-    public static void Install()
-    {
-        EngineHooks.Register(FramePhase.EarlyUpdate, Key, Process, 100);
-        EngineHooks.Resetting -= Reset;
-        EngineHooks.Resetting += Reset;
-    }
-
-    static void Reset()
+    internal static void Reset()
     {
         Pointers.Clear();
         _mouseOverUI = false;

@@ -1,24 +1,9 @@
 namespace Unboxville.Engine;
 
-/// <summary>Installs the UI systems and builds elements from code.</summary>
+/// <summary>Draws the canvases (after the 3D pass) and builds elements from code.</summary>
 public static class UI
 {
-    const string DrawKey = "ui.draw";
-    /// <summary>Canvases draw after the 3D pass (order 0).</summary>
-    public const int DrawOrder = 100;
-
-    /// <summary>Pointer routing in EarlyUpdate and canvas drawing in Render. Safe to call again.</summary>
-    public static void Install()
-    {
-        EventSystem.Install();
-        EngineHooks.Register(FramePhase.Render, DrawKey, Draw, DrawOrder);
-        EngineHooks.Resetting -= Reset;
-        EngineHooks.Resetting += Reset;
-    }
-
-    static void Reset() => Canvas.ResetAll();
-
-    static void Draw()
+    internal static void Draw()
     {
         UISprites.EnsureBuilt();
         UITree.DrawAll();

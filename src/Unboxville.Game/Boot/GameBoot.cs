@@ -1,17 +1,17 @@
 namespace Unboxville.Game;
 
 /// <summary>
-/// The composition root of a run: loads and checks the content, installs the engine systems, wires
-/// the seams between the engine and the game, then opens the first scene.
+/// The game's start-up: loads and checks the content, connects the sounds, then opens the first
+/// scene. The engine is already running (the host started it with <see cref="UnboxvilleGame"/>).
 /// </summary>
 public static class GameBoot
 {
-    /// <summary>Systems and seams that must exist before any scene loads (also used by tests).</summary>
+    /// <summary>Content, sounds and the game's engine event handlers, before any scene loads (also used by benches).</summary>
     public static ContentLibrary? Prepare()
     {
         GameAssets.Register();
         GameContent.RegisterValidators();
-        InstallSystems();
+        ShowVibrationAsShake();
         var dir = ContentRoot.Find();
         if (dir == null)
         {
@@ -22,29 +22,17 @@ public static class GameBoot
         var lib = ContentLibrary.Load(dir, logErrors: true);
         lib.Install();
         InstallAudio(dir);
-        WireAutomation();
         return lib;
     }
 
-    /// <summary>The engine systems every run needs; each install is idempotent.</summary>
-    public static void InstallSystems()
-    {
-        Physics.Install();
-        Renderer.Install();
-        AnimatorSystem.Install();
-        UI.Install();
-        Tweens.Init();
-        FlowCodeInit.InitTweening = Tweens.Init;
-        LoaderCallback.SetFill = (c, f) => { if (c is UIImage img) img.fillAmount = f; };
-        Panel.PlayButtonClick = () => SoundManager.Ins.PlaySFX2D(SFXType.Button_Click, 0);
-        if (!_vibrationShown)
-        {
-            _vibrationShown = true;
-            Vibration.Requested += ShakeCamera;
-        }
-    }
-
     static bool _vibrationShown;
+
+    static void ShowVibrationAsShake()
+    {
+        if (_vibrationShown) return;
+        _vibrationShown = true;
+        Vibration.Requested += ShakeCamera;
+    }
 
     /// <summary>The desktop has no vibration motor: a short shake of the view stands in for it.</summary>
     static void ShakeCamera()
@@ -54,11 +42,22 @@ public static class GameBoot
         cam.transform.DOShakePosition(0.25f, 0.12f);
     }
 
+    /// <summary>
+    /// Boots through the boot scene. With --scene the run then enters that scene the way the
+    /// automation load does (a room with its room screen); a scene outside the game flow (a demo)
+    /// opens directly.
+    /// </summary>
     public static void Boot(HostOptions options)
     {
         Prepare();
-        if (options.Scene != null) SceneManager.LoadScene(options.Scene);
-        else SceneManager.LoadScene(0);
+        var scene = options.Scene;
+        if (scene != null && !StartScene.IsInGameFlow(scene))
+        {
+            SceneManager.LoadScene(scene);
+            return;
+        }
+        if (scene != null) StartScene.EnterOnceBooted(scene);
+        SceneManager.LoadScene(0);
     }
 
     /// <summary>check-content: every fault with its file and path; exit code 1 when there are any.</summary>
@@ -80,18 +79,11 @@ public static class GameBoot
 
     static void InstallAudio(string contentDir)
     {
-        Audio.InstallDefault(Application.isHeadless);
         string? cache = string.IsNullOrEmpty(Application.persistentDataPath) ? null : Path.Combine(Application.persistentDataPath, "audio-cache");
         ClipLibrary.Shared = new ClipLibrary(Path.Combine(contentDir, "audio"), cache);
         ClipLibrary.Shared.StartBackground();
-        SoundSettings.HasMusic = () => Data()?.GetHasMusic() ?? true;
-        SoundSettings.HasSFX = () => Data()?.GetHasSFX() ?? true;
-        SoundSettings.HasAmbient = () => Data()?.GetHasAmbient() ?? true;
-        SoundSettings.HasBuzz = () => Data()?.GetHasBuzz() ?? false;
         Application.quitting += Audio.Shutdown;
     }
-
-    static MyData? Data() => SceneManager.FindObjectOfType<DataManager>()?.myData;
 
     /// <summary>render-audio DIR: every synthesised clip as a WAV file.</summary>
     public static int RenderAudio(string dir)
@@ -108,40 +100,5 @@ public static class GameBoot
             Console.Error.WriteLine("unboxville: render-audio failed: " + e.Message);
             return 1;
         }
-    }
-
-    static void WireAutomation()
-    {
-        AutomationWorld.ColliderBounds = go => go.GetComponent<Collider>()?.bounds;
-        AutomationWorld.ProjectToScreen = p =>
-        {
-            var cam = Camera.main;
-            if (cam == null) return null;
-            var s = cam.WorldToScreenPoint(p);
-            return new Vector2(s.X, s.Y);
-        };
-        AutomationWorld.RaycastScreen = screen =>
-        {
-            var cam = Camera.main;
-            if (cam == null) return null;
-            var ray = cam.ScreenPointToRay(screen);
-            int mask = ~LayerMask.GetMask("Ignore Raycast");
-            if (!Physics.Raycast(ray.origin, ray.direction, out var hit, float.PositiveInfinity, mask, QueryTriggerInteraction.Ignore)) return null;
-            return (hit.collider!.gameObject, hit.point);
-        };
-        AutomationWorld.VisibleUiElements = () => UIQuery.VisibleClickables().Select(e => (e.id, e.path, e.text, e.rect));
-        AutomationWorld.EnterScene = DebugRoomLoader.Enter;
-        AutomationWorld.GameStateFields = () =>
-        {
-            var gm = SceneManager.FindObjectOfType<GameManager>();
-            var dm = SceneManager.FindObjectOfType<DataManager>();
-            var data = dm?.myData;
-            return new Dictionary<string, object?>
-            {
-                ["gameState"] = gm?.GetState().ToString(),
-                ["coin"] = data?.GetCoin(),
-                ["diamond"] = data?.GetDiamond(),
-            };
-        };
     }
 }

@@ -20,7 +20,6 @@ public static class GameContent
     {
         ModelLibrary.Load(Path.Combine(contentDir, "models"));
         AnimatorLibrary.Load(Path.Combine(contentDir, "animators"));
-        ContentHooks.AttachModel = (go, name) => ModelLibrary.Instantiate(name, go.transform) != null ? null : $"unknown model '{name}'";
         ContentLibrary.RegisterAssetResolver("animator", (name, _) => AnimatorLibrary.Get(name));
         ContentLibrary.RegisterAssetResolver("sprite", (name, _) => UISprites.TryGet(name, out var sprite) ? sprite : null);
     }

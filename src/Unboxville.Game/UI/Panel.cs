@@ -22,9 +22,6 @@ public abstract class Panel : Behaviour
     public static event Action? OnShowPanel;
     public static event Action? OnHidePanel;
 
-    /// <summary>Plays "Button_Click" on the shared effects source; the sound manager sets it.</summary>
-    public static Action? PlayButtonClick;
-
     [NonSerialized] Coroutine? _pop;
 
     public virtual void ShowPanel()
@@ -60,7 +57,7 @@ public abstract class Panel : Behaviour
     /// </summary>
     protected void HideWithPop(Action? endStep = null)
     {
-        PlayButtonClick?.Invoke();
+        SoundManager.PlayButtonClick();
         HideSilentlyWithPop(endStep);
     }
 

@@ -147,7 +147,6 @@ public class AudioSourceTests : EngineTest
         var b = new NullAudioBackend();
         Assert.Same(b, Audio.Install(b));
         Assert.Same(b, Audio.Install(b));
-        Assert.True(EngineHooks.IsRegistered(FramePhase.AfterUpdate, Audio.HookKey));
 
         var result = Audio.Install(new BrokenBackend());
         Assert.True(result.IsNull);

@@ -11,19 +11,14 @@ public class SceneLoadingTests : EngineTest
           "canvas": { "referenceResolution": [720, 1280], "match": 1 } }
         """;
 
-    string[]? _layerNames;
-
     public SceneLoadingTests()
     {
         CxBox.Calls.Clear();
-        ContentHooks.ApplyLayerNames = names => _layerNames = names;
     }
 
     public override void Dispose()
     {
-        ContentHooks.ApplyLayerNames = null;
-        SceneManager.SceneBuilder = null;
-        SceneManager.ExtraSceneExists = null;
+        LayerMask.ResetLayerNames();
         SceneManager.BuildList.Clear();
         ContentLibrary.Current = null;
         base.Dispose();
@@ -55,14 +50,15 @@ public class SceneLoadingTests : EngineTest
 
         Assert.Equal(new[] { "Boot", "Room" }, SceneManager.BuildList);
         Assert.Equal(0.01f, Time.fixedDeltaTime);
-        Assert.Equal(32, _layerNames!.Length);
-        Assert.Equal("Drag", _layerNames[8]);
+        Assert.Equal("Drag", LayerMask.LayerToName(8));
+        Assert.Equal(4, LayerMask.NameToLayer("Water"));
+        Assert.Equal("", LayerMask.LayerToName(31));
         Assert.Equal(new Vector3(0, -5, 0), lib.Settings.Gravity);
         Assert.Equal(new Vector2(720, 1280), lib.Settings.CanvasReferenceResolution);
         Assert.Equal(1f, lib.Settings.CanvasMatch);
         Assert.Same(lib, ContentLibrary.Current);
-        Assert.True(SceneManager.ExtraSceneExists!("Demo"));
-        Assert.False(SceneManager.ExtraSceneExists("Room_9"));
+        Assert.True(lib.IsExtraScene("Demo"));
+        Assert.False(lib.IsExtraScene("Room_9"));
     }
 
     [Fact]

@@ -9,9 +9,23 @@ public sealed class AutomationDriverTests : EngineTest
     readonly AutomationDriver _driver;
     readonly GameObject _room, _crate, _big, _hidden;
     readonly InputProbe _probe;
+    readonly ProbeGame _game = new();
+
+    /// <summary>The game side of the driver: its state fields and its scene entry, set per test.</summary>
+    sealed class ProbeGame : IGame
+    {
+        public Dictionary<string, object?> fields = new();
+        public Func<string, Func<bool>> enter = name => throw new ArgumentException($"no scene named '{name}'");
+
+        public void Boot(HostOptions options) { }
+        public void AddStateFields(IDictionary<string, object?> into) { foreach (var (k, v) in fields) into[k] = v; }
+        public Func<bool> EnterScene(string sceneName) => enter(sceneName);
+        public bool SceneExists(string sceneName) => false;
+    }
 
     public AutomationDriverTests()
     {
+        EngineRuntime.Start(_game);
         Graphics.Backend = new NullRenderBackend(540, 960);
         SceneManager.CodeScenes[SceneName] = _ =>
         {
@@ -43,7 +57,6 @@ public sealed class AutomationDriverTests : EngineTest
     public override void Dispose()
     {
         SceneManager.CodeScenes.Remove(SceneName);
-        AutomationWorld.Clear();
         CrateProbe.OpenedCount = 3;
         base.Dispose();
     }
@@ -93,12 +106,9 @@ public sealed class AutomationDriverTests : EngineTest
     [InlineData("{\"cmd\":\"tap\",\"x\":\"left\",\"y\":2}", "\"x\" must be a number")]
     [InlineData("{\"cmd\":\"drag\",\"from\":[1],\"to\":[2,3]}", "[x,y]")]
     [InlineData("{\"cmd\":\"key\",\"name\":\"Banana\"}", "unknown key 'Banana'")]
-    [InlineData("{\"cmd\":\"bounds\",\"path\":\"Room/Crate\"}", "not available")]
-    [InlineData("{\"cmd\":\"raycast\",\"x\":1,\"y\":1}", "not available")]
-    [InlineData("{\"cmd\":\"project\",\"points\":[[0,0,0]]}", "not available")]
-    [InlineData("{\"cmd\":\"ui\"}", "not available")]
-    [InlineData("{\"cmd\":\"click\",\"text\":\"Play\"}", "not available")]
-    [InlineData("{\"cmd\":\"load\",\"scene\":\"Room_1_1\"}", "not available")]
+    [InlineData("{\"cmd\":\"bounds\",\"path\":\"Room/Crate\"}", "Crate (id")]
+    [InlineData("{\"cmd\":\"click\",\"text\":\"Play\"}", "no visible, clickable UI element with text 'Play'")]
+    [InlineData("{\"cmd\":\"load\",\"scene\":\"Room_1_1\"}", "no scene named 'Room_1_1'")]
     public void A_bad_or_failing_command_gets_an_error_and_the_game_goes_on(string line, string expected)
     {
         int frame = Time.frameCount;
@@ -112,16 +122,37 @@ public sealed class AutomationDriverTests : EngineTest
     {
         var r = Ok("{\"cmd\":\"state\"}");
         Assert.Equal(SceneName, r.GetProperty("scene").GetString());
-        Assert.Equal(JsonValueKind.Null, r.GetProperty("gameState").ValueKind);
+        Assert.False(r.TryGetProperty("gameState", out _));
         Assert.Equal(0, r.GetProperty("frame").GetInt32());
 
-        AutomationWorld.GameStateFields = () => new Dictionary<string, object?> { ["gameState"] = ProbeMood.Calm, ["coin"] = 999, ["diamond"] = 5 };
+        // The game adds its fields; it cannot overwrite the engine's own.
+        _game.fields = new Dictionary<string, object?> { ["gameState"] = ProbeMood.Calm, ["coin"] = 999, ["diamond"] = 5, ["frame"] = -1 };
         Time.timeScale = 0.5f;
         r = Ok("{\"cmd\":\"state\"}");
         Assert.Equal("Calm", r.GetProperty("gameState").GetString());
         Assert.Equal(999, r.GetProperty("coin").GetInt32());
         Assert.Equal(5, r.GetProperty("diamond").GetInt32());
         Assert.Equal(0.5, r.GetProperty("timeScale").GetDouble());
+        Assert.Equal(0, r.GetProperty("frame").GetInt32());
+        Assert.Single(r.EnumerateObject(), p => p.Name == "frame");
+    }
+
+    [Fact]
+    public void Without_a_game_load_says_so_and_without_a_camera_the_views_are_empty()
+    {
+        EngineRuntime.Start();
+        var output = new StringWriter();
+        var driver = new AutomationDriver(output, new HeadlessHost(new HostOptions()));
+        JsonElement Reply(string line)
+        {
+            output.GetStringBuilder().Clear();
+            driver.Execute(line);
+            return JsonDocument.Parse(output.ToString()).RootElement.Clone();
+        }
+        Assert.Contains("no game is plugged in", Error(Reply("{\"cmd\":\"load\",\"scene\":\"Room_1_1\"}")));
+        Assert.Equal(JsonValueKind.Null, Reply("{\"cmd\":\"raycast\",\"x\":1,\"y\":1}").GetProperty("hit").ValueKind);
+        Assert.Equal("[null]", Reply("{\"cmd\":\"project\",\"points\":[[0,0,0]]}").GetProperty("screen").GetRawText());
+        Assert.Empty(Reply("{\"cmd\":\"ui\"}").GetProperty("elements").EnumerateArray());
     }
 
     [Theory]
@@ -157,13 +188,15 @@ public sealed class AutomationDriverTests : EngineTest
     }
 
     [Fact]
-    public void Find_by_path_lists_every_object_at_that_path_and_projects_through_the_camera_seam()
+    public void Find_by_path_lists_every_object_at_that_path_and_projects_through_the_main_camera()
     {
-        AutomationWorld.ProjectToScreen = p => new Vector2(p.X * 10, p.Y * 10);
+        var cam = new GameObject("Camera").AddComponent<Camera>();
+        cam.transform.position = new Vector3(0, 1, -10);
+        var expected = cam.WorldToScreenPoint(_crate.transform.position);
         var objects = Ok("{\"cmd\":\"find\",\"path\":\"Room/Crate\"}").GetProperty("objects").EnumerateArray().ToList();
         Assert.Equal(2, objects.Count);
         var live = objects.Single(o => o.GetProperty("id").GetInt32() == _crate.InstanceId);
-        Assert.Equal(new[] { 10f, 20f }, live.GetProperty("screen").EnumerateArray().Select(e => e.GetSingle()));
+        Assert.Equal(new[] { expected.X, expected.Y }, live.GetProperty("screen").EnumerateArray().Select(e => e.GetSingle()));
         Assert.Empty(Ok("{\"cmd\":\"find\",\"path\":\"Room/Nowhere\"}").GetProperty("objects").EnumerateArray());
     }
 
@@ -243,21 +276,25 @@ public sealed class AutomationDriverTests : EngineTest
     [Fact]
     public void Click_taps_the_centre_of_the_named_visible_element()
     {
-        AutomationWorld.VisibleUiElements = () => new[] { (42, "Canvas/Play", "Play TreeHouse", new Rect(100, 200, 50, 20)) };
+        var canvas = Engine.UI.CreateCanvas("Canvas");
+        var button = Engine.UI.CreateButton("Play", canvas.transform, "Play TreeHouse", new Vector2(300, 120), Color.white);
+        button.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(-200, 300);
         var ui = Ok("{\"cmd\":\"ui\"}").GetProperty("elements")[0];
-        Assert.Equal("[100,200,50,20]", ui.GetProperty("rect").GetRawText());
+        Assert.Equal("Canvas/Play", ui.GetProperty("path").GetString());
+        var rect = ui.GetProperty("rect").EnumerateArray().Select(e => e.GetSingle()).ToArray();
+        var centre = new Vector2(rect[0] + rect[2] / 2, rect[1] + rect[3] / 2);
 
         Ok("{\"cmd\":\"click\",\"text\":\"play treehouse\"}");
         Assert.Equal(new[] { TouchPhase.Began, TouchPhase.Ended }, _probe.touches.Select(t => t.phase));
-        Assert.All(_probe.touches, t => Assert.Equal(new Vector2(125, 210), t.position));
+        Assert.All(_probe.touches, t => Assert.Equal(centre, t.position));
         Assert.Contains("no visible, clickable UI element with id 7", Error(Send("{\"cmd\":\"click\",\"id\":7}")));
     }
 
     [Fact]
-    public void Load_steps_until_the_seam_reports_the_scene_up()
+    public void Load_steps_until_the_game_reports_the_scene_up()
     {
         int readyAt = 0;
-        AutomationWorld.EnterScene = name =>
+        _game.enter = name =>
         {
             if (name != "Room_1_1") throw new ArgumentException($"no scene named '{name}'");
             readyAt = Time.frameCount + 5;

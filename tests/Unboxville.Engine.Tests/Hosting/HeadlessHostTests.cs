@@ -2,6 +2,15 @@ namespace Unboxville.Engine.Tests;
 
 public sealed class HeadlessHostTests : EngineTest
 {
+    /// <summary>A game whose boot builds the given objects: the host starts the engine, then boots it.</summary>
+    sealed class BootOnly(Action boot) : IGame
+    {
+        public void Boot(HostOptions options) => boot();
+        public void AddStateFields(IDictionary<string, object?> fields) { }
+        public Func<bool> EnterScene(string sceneName) => throw new ArgumentException(sceneName);
+        public bool SceneExists(string sceneName) => false;
+    }
+
     sealed class QuitCounter : Behaviour
     {
         public static int Quits;
@@ -15,8 +24,8 @@ public sealed class HeadlessHostTests : EngineTest
     public void Runs_the_asked_frames_at_a_fixed_step_then_quits_once(int? frames, float? seconds, int expectedFrames)
     {
         QuitCounter.Quits = 0;
-        new GameObject("Q").AddComponent<QuitCounter>();
-        new HeadlessHost(new HostOptions { Frames = frames, Seconds = seconds }).Run();
+        new HeadlessHost(new HostOptions { Frames = frames, Seconds = seconds })
+            .Run(new BootOnly(() => new GameObject("Q").AddComponent<QuitCounter>()));
         Assert.Equal(expectedFrames, Time.frameCount);
         Assert.Equal(expectedFrames / 60.0, Time.time, 4);
         Assert.True(Application.isHeadless);
@@ -35,8 +44,8 @@ public sealed class HeadlessHostTests : EngineTest
         var file = Path.Combine(Path.GetTempPath(), $"ubx-host-{Guid.NewGuid():N}.png");
         try
         {
-            new GameObject("Q").AddComponent<Quitter>();
-            new HeadlessHost(new HostOptions { Frames = 100, ScreenshotPath = file, WindowWidth = 90, WindowHeight = 160 }).Run();
+            new HeadlessHost(new HostOptions { Frames = 100, ScreenshotPath = file, WindowWidth = 90, WindowHeight = 160 })
+                .Run(new BootOnly(() => new GameObject("Q").AddComponent<Quitter>()));
             Assert.Equal(3, Time.frameCount);
             Assert.True(new FileInfo(file).Length > 0);
         }

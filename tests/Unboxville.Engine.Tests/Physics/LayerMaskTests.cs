@@ -33,14 +33,11 @@ public class LayerMaskTests : PhysicsTest
     }
 
     [Fact]
-    public void AnEngineResetForgetsTheWorldAndInstallAgainKeepsStepping()
+    public void AnEngineStartedAgainForgetsTheWorldAndKeepsStepping()
     {
         Box("zone", Vector3.Zero, Vector3.One, trigger: true);
-        FrameLoop.ResetEngine();
+        EngineRuntime.Start();
         Assert.False(P.CheckBox(Vector3.Zero, Vector3.One));
-        P.Install();
-        P.Install();
-        Assert.True(EngineHooks.IsRegistered(FramePhase.FixedStep, "physics"));
         var wall = Box("wall", V(2, 0, 0), Vector3.One);
         var go = new GameObject("body");
         go.AddComponent<BoxCollider>();

@@ -1,13 +1,11 @@
 namespace Unboxville.Engine.Tests.Physics;
 
-/// <summary>Base of the physics tests: a clean engine with the physics step installed, and shape builders.</summary>
+/// <summary>Base of the physics tests: a clean engine (its physics step runs every fixed step), and shape builders.</summary>
 public abstract class PhysicsTest : EngineTest
 {
     protected const float Eps = 1e-4f;
     /// <summary>A frame of exactly one physics step.</summary>
     protected const float Step = 0.02f;
-
-    protected PhysicsTest() => Unboxville.Engine.Physics.Install();
 
     protected static BoxCollider Box(string name, Vector3 position, Vector3 size, int layer = 0, bool trigger = false, Quaternion? rotation = null)
     {

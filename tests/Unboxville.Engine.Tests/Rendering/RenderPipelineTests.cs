@@ -83,12 +83,8 @@ public class RenderPipelineTests : EngineTest
     }
 
     [Fact]
-    public void Install_is_idempotent_and_the_passes_are_registered_in_their_phases()
+    public void A_started_engine_draws_a_new_renderer_in_the_next_frame()
     {
-        Renderer.Install();
-        Renderer.Install();
-        Assert.True(EngineHooks.IsRegistered(FramePhase.Render, "render3d"));
-        Assert.True(EngineHooks.IsRegistered(FramePhase.AfterUpdate, "particles"));
         LookAlongZ();
         Cube("One", 3, new Material(Color.white));
         Frames(1);

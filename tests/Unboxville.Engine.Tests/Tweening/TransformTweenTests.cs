@@ -2,7 +2,10 @@ namespace Unboxville.Engine.Tests.Tweening;
 
 public class TransformTweenTests : EngineTest
 {
-    readonly Transform _t = new GameObject("thing").transform;
+    readonly Transform _t;
+
+    // Made after the base class has started the engine (a field initializer runs before it).
+    public TransformTweenTests() => _t = new GameObject("thing").transform;
 
     [Fact]
     public void MovesAndScalesReachTheirEnds()

@@ -272,7 +272,7 @@ public class TweenLifecycleTests : EngineTest
         var t = Value().OnComplete(() => callbacks++).OnKill(() => callbacks++);
         Tweens.DefaultEase = Ease.InBounce;
         Frames(2);
-        FrameLoop.ResetEngine();
+        EngineRuntime.Reset();
         Assert.False(t.IsActive());
         Assert.Equal(0, Tweens.ActiveCount);
         Assert.Equal(Ease.OutQuad, Tweens.DefaultEase);
@@ -282,11 +282,8 @@ public class TweenLifecycleTests : EngineTest
     }
 
     [Fact]
-    public void InitIsIdempotentAndTweensAdvanceOncePerFrame()
+    public void TweensAdvanceOncePerFrame()
     {
-        Tweens.Init();
-        Tweens.Init();
-        Assert.True(EngineHooks.IsRegistered(FramePhase.AfterUpdate, "tweens"));
         var t = Value(1f, 1f).SetEase(Ease.Linear);
         Frames(6);
         Assert.Equal(0.1f, _value, 4);

@@ -1,6 +1,6 @@
 namespace Unboxville.Engine.Tests.UI;
 
-/// <summary>A clean engine with the UI installed, a headless screen of a chosen size and a scripted finger.</summary>
+/// <summary>A clean engine, a headless screen of a chosen size and a scripted finger.</summary>
 public abstract class UITest : EngineTest
 {
     protected readonly ScriptedInputSource Finger = new();
@@ -13,7 +13,6 @@ public abstract class UITest : EngineTest
         Screen = new NullRenderBackend(width, height);
         Graphics.Backend = Screen;
         SafeArea.simulated = null;
-        Engine.UI.Install();
         Input.Source = Finger;
     }
 

@@ -8,6 +8,7 @@ public class CompletionTests : RoomTest
 {
     readonly PackController _controller;
     readonly ObjectPooling _pool;
+    readonly CameraPanZoom _camera;
     int _allOpen, _comboDone, _refreshes;
     float _comboDoneAt = -1f;
     readonly Action _onAllOpen, _onComboDone, _onRefresh;
@@ -19,6 +20,9 @@ public class CompletionTests : RoomTest
         for (int i = 0; i < 3; i++) Block("Box" + i, SolidLayer, new Vector3(3 * i, 0.5f, 0), Vector3.One, root.transform).AddComponent<Box>();
         _controller = root.AddComponent<PackController>();
         root.SetActive(true);
+        var cam = new GameObject("Main Camera") { tag = "MainCamera" };
+        cam.AddComponent<Camera>().orthographic = true;
+        _camera = cam.AddComponent<CameraPanZoom>();
 
         _pool = new GameObject("ObjectPooling").AddComponent<ObjectPooling>();
         _pool.psHolderTF = new GameObject("PsHolder").transform;
@@ -50,6 +54,22 @@ public class CompletionTests : RoomTest
         return go.AddComponent<T>();
     }
 
+    /// <summary>The camera's finish glide; the room hears its end. Returns the time it ended.</summary>
+    float GlideOut()
+    {
+        float at = -1f;
+        Action mark = () => at = Time.time;
+        CameraPanZoom.OnCompleteAnim += mark;
+        try
+        {
+            _camera.ResetCamInitPos();
+            for (int i = 0; i < 200 && at < 0f; i++) Frames(1);
+        }
+        finally { CameraPanZoom.OnCompleteAnim -= mark; }
+        Assert.True(at >= 0f, "the glide never ended");
+        return at;
+    }
+
     DecorObject Released(string name, DecorType type, Vector3 pivot)
     {
         var d = Decor(name, type, pivot, new Vector3(0.2f, 0.2f, 0.2f));
@@ -69,9 +89,11 @@ public class CompletionTests : RoomTest
     [Fact]
     public void OnlyTheLastFoldAwayCompletesTheLevel()
     {
+        var boxes = _controller.BoxArray;
+        Assert.Equal(3, boxes.Count);
         for (int i = 1; i <= 3; i++)
         {
-            Fields.Raise(typeof(Box), "OnNoMoreDecor");
+            EmptyAndTap(boxes[i - 1]);
             Assert.Equal(i == 3 ? 1 : 0, _allOpen);
         }
         Assert.Single(Logs, "Log:Complete this level");
@@ -91,7 +113,7 @@ public class CompletionTests : RoomTest
         var onVase = Released("Stacked vase", DecorType.StackObj, new Vector3(-2, 0.2f, 2)); // stacked, but not a flower
         vase.HandleSetParent(onVase);
 
-        Fields.Raise(typeof(CameraPanZoom), "OnCompleteAnim");
+        GlideOut();
         Assert.Equal(new[] { c, e, d, b, a }, _controller.DecorComboList);
     }
 
@@ -102,8 +124,7 @@ public class CompletionTests : RoomTest
     public void NCombosPayNDiamondsHalfASecondApartThenWaitASecond(int n)
     {
         var combos = Enumerable.Range(0, n).Select(i => Stacked("F" + i, DecorType.Flower, new Vector3(i - 2, 0.2f, -2))).ToList();
-        float started = Time.time;
-        Fields.Raise(typeof(CameraPanZoom), "OnCompleteAnim");
+        float started = GlideOut();
         var effects = _pool.psHolderTF!;
         for (int step = 1; step <= n; step++)
         {
@@ -125,7 +146,7 @@ public class CompletionTests : RoomTest
     public void TheCounterChangesWhenTheDiamondLandsNotWhenTheStepStarts()
     {
         Stacked("F", DecorType.Flower, new Vector3(0, 0.2f, 0));
-        Fields.Raise(typeof(CameraPanZoom), "OnCompleteAnim");
+        GlideOut();
         var text = _pool.psHolderTF!.GetComponentsInChildren<ComboText3D>(true).Single();
         Assert.Equal("+1", text.GetComponentInChildren<WorldText>(true)!.text);
         Frames(85); // 0.5 s delay + 1 s flight = 90 frames
@@ -157,7 +178,7 @@ public class CompletionTests : RoomTest
         _pool.comboSpritePrefab = null;
         _pool.diamondRewardPrefab = null;
         Stacked("F", DecorType.Flower, new Vector3(0, 0.2f, 0));
-        Fields.Raise(typeof(CameraPanZoom), "OnCompleteAnim");
+        GlideOut();
         Frames(100);
         Assert.Equal(6, DataManager.Ins.myData.GetDiamond());
         Assert.Equal(1, _comboDone);

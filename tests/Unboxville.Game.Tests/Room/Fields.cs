@@ -24,17 +24,4 @@ public static class Fields
     }
 
     public static TValue Get<TValue>(this object target, string name) => (TValue)Find(target.GetType(), name).GetValue(target)!;
-
-    /// <summary>Drops every handler of a static event (the engine reset does not disable the old world's behaviours).</summary>
-    public static void Clear(Type type, string eventName) =>
-        (type.GetField(eventName, BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public)
-            ?? throw new MissingFieldException(type.Name, eventName)).SetValue(null, null);
-
-    /// <summary>Raises a static event of a class the way its owner does.</summary>
-    public static void Raise(Type type, string eventName)
-    {
-        var f = type.GetField(eventName, BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public)
-            ?? throw new MissingFieldException(type.Name, eventName);
-        (f.GetValue(null) as Action)?.Invoke();
-    }
 }

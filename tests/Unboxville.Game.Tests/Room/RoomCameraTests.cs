@@ -165,7 +165,7 @@ public class RoomCameraTests : RoomTest
         try
         {
             float started = Time.time;
-            Fields.Raise(typeof(GamePlayUI), "OnPressFinish");
+            PressFinish();
             Assert.False(_pz.enabled);
             Frames(30);
             AssertNear(Start, _cam.transform.position, 1e-4f);

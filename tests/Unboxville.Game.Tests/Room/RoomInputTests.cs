@@ -160,7 +160,7 @@ public class RoomInputTests : RoomTest
         var drawer = body.AddComponent<DrawerLeft>();
         var cup = Counting("Cup", new Vector3(-2, 0, 0), new Vector3(0.2f, 0.2f, 0.2f));
         Frames(1);
-        Fields.Raise(typeof(GamePlayUI), "OnPressFinish");
+        PressFinish();
         var camPos = _cam.transform.position;
         Press(new Vector3(0, 0.7f, 4.5f));
         Release(new Vector3(0, 0.7f, 4.5f));

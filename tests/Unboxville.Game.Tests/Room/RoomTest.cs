@@ -18,10 +18,7 @@ public abstract class RoomTest : GameTest
 
     protected RoomTest()
     {
-        GameBoot.InstallSystems();
-        ClearRoomEvents();
         LayerMask.SetLayerNames(ProjectLayers);
-        CheckValidPlaceController.NameToLayer = LayerMask.NameToLayer;
         CheckValidPlaceController.OnInit();
         Input.Source = Finger;
         CameraPanZoom.IsTapObject = false;
@@ -44,19 +41,26 @@ public abstract class RoomTest : GameTest
         CameraPanZoom.IsTapObject = false;
         Box.IsTapBox = false;
         base.Dispose();
-        ClearRoomEvents();
         LayerMask.ResetLayerNames();
     }
 
-    /// <summary>The room's static events start empty: handlers of an earlier test's world would still fire.</summary>
-    static void ClearRoomEvents()
+    /// <summary>Presses a room screen's Finish button (the room behaviours hear it through its event).</summary>
+    protected static void PressFinish()
     {
-        Fields.Clear(typeof(GamePlayUI), "OnPressFinish");
-        Fields.Clear(typeof(CameraPanZoom), "OnCompleteAnim");
-        Fields.Clear(typeof(Box), "OnNoMoreDecor");
-        Fields.Clear(typeof(PackController), "OnOpenAllBoxes");
-        Fields.Clear(typeof(PackController), "OnCompleteAnimDecorCombo");
-        Fields.Clear(typeof(DiamondReward), "OnRequest_Update_UI_Coin_Diamond");
+        var go = new GameObject("GamePlayUI");
+        go.SetActive(false);
+        var screen = go.AddComponent<GamePlayUI>();
+        var finish = Engine.UI.CreateButton("Finish", go.transform, "Finish", new Vector2(300, 120), Color.white);
+        screen.finishBtn = finish;
+        go.SetActive(true);
+        finish.onClick.Invoke();
+    }
+
+    /// <summary>A box that is open and has nothing left in it is tapped, so it folds away.</summary>
+    protected static void EmptyAndTap(Box box)
+    {
+        box.OnLastOpen();
+        box.HandleTapDown();
     }
 
     static string[] ReadLayers()

@@ -17,6 +17,18 @@ public class SoundManagerTests : GameTest
         SoundSetup.SetUpEmitters(_pool, _sound);
     }
 
+    /// <summary>The save data the switches are read from (a fresh save: everything on but vibration).</summary>
+    MyData Switches()
+    {
+        var dm = SceneManager.FindObjectOfType<DataManager>();
+        if (dm == null)
+        {
+            dm = new GameObject("DataManager").AddComponent<DataManager>();
+            dm.OnInit();
+        }
+        return dm.myData;
+    }
+
     List<SFX> ActiveEmitters(ObjectType kind) =>
         (kind == ObjectType.SFX2D ? _pool.sfx2DHolderTF! : _pool.sfx3DHolderTF!).children
             .Select(t => t.GetComponent<SFX>()!).Where(s => s.gameObject.activeSelf).ToList();
@@ -32,7 +44,7 @@ public class SoundManagerTests : GameTest
     [Fact]
     public void WithEffectsOffNothingPlaysAndNoEmitterIsTaken()
     {
-        SoundSettings.HasSFX = () => false;
+        Switches().SetHasSFX(false);
         _sound.PlaySFX2D(SFXType.Button_Click, 0);
         _sound.PlaySoundPrefabSFX2D(SFXType.Sound_Combo, 0, false);
         _sound.PlaySoundPrefabSFX3D(SFXType.Sound_Coin_City, Vector3.One, 0);
@@ -97,7 +109,7 @@ public class SoundManagerTests : GameTest
         Assert.True(music.loop);
         Assert.Equal("Music_House_0", music.clip!.name);
 
-        SoundSettings.HasMusic = () => false;
+        Switches().SetHasMusic(false);
         _sound.PlayBGMusic(BGMusicType.Music_Room, 0, true);
         Assert.Equal("Music_House_0", music.clip!.name);
         Assert.True(music.isPlaying);
@@ -109,10 +121,10 @@ public class SoundManagerTests : GameTest
     [Fact]
     public void AmbientFollowsItsOwnSwitch()
     {
-        SoundSettings.HasMusic = () => false;
+        Switches().SetHasMusic(false);
         _sound.PlayAmbientMusicRandom(AmbientMusicType.Ambient_Music, true);
         Assert.True(_sound.audioSourceMusicAmbient!.isPlaying);
-        SoundSettings.HasAmbient = () => false;
+        Switches().SetHasAmbient(false);
         _sound.StopAmbientMusic();
         _sound.PlayAmbientMusic(AmbientMusicType.Ambient_Music, 0, true);
         Assert.False(_sound.audioSourceMusicAmbient.isPlaying);
@@ -196,7 +208,7 @@ public class SoundManagerTests : GameTest
         Vibration.Requested += Count;
         try
         {
-            SoundSettings.HasBuzz = () => on;
+            Switches().SetHasBuzz(on);
             SoundManager.Vibrate();
             Assert.Equal(expected, raised);
         }
@@ -204,11 +216,18 @@ public class SoundManagerTests : GameTest
     }
 
     [Fact]
-    public void AFailingSwitchReaderCountsAsOnAndIsLogged()
+    public void BeforeTheSaveIsLoadedEffectsPlayAndNothingVibrates()
     {
-        SoundSettings.HasSFX = () => throw new InvalidOperationException("save not loaded");
-        _sound.PlaySFX2D(SFXType.Button_Click, 0);
-        Assert.True(_sound.audioSourceSFX2D!.isPlaying);
-        Assert.Contains(Logs, l => l.Contains("save not loaded"));
+        int raised = 0;
+        void Count() => raised++;
+        Vibration.Requested += Count;
+        try
+        {
+            _sound.PlaySFX2D(SFXType.Button_Click, 0);
+            SoundManager.Vibrate();
+            Assert.True(_sound.audioSourceSFX2D!.isPlaying);
+            Assert.Equal(0, raised);
+        }
+        finally { Vibration.Requested -= Count; }
     }
 }

@@ -9,8 +9,6 @@ public class CityRoomListTests : GameTest
     public void A_rooms_play_button_follows_its_built_flag()
     {
         Graphics.Backend = new NullRenderBackend(1080, 1920);
-        Renderer.Install();
-        Tweens.Init();
         string dir = ContentRoot.Require();
         GameContent.RegisterValidators();
         GameContent.RegisterAssets(dir);

@@ -23,19 +23,18 @@ public class PanelTests : IDisposable
 
     readonly List<string> _events = new();
     readonly ScriptedInputSource _finger = new();
-    int _clicks;
+    SoundManager _sound = null!;
 
     public PanelTests()
     {
-        FrameLoop.ResetEngine();
+        EngineRuntime.Start(new UnboxvilleGame());
         Debug.ConsoleEnabled = false;
         Graphics.Backend = new NullRenderBackend(1080, 1920);
-        Engine.UI.Install();
         Input.Source = _finger;
         Panel.OnShowPanel += OnShow;
         Panel.OnHidePanel += OnHide;
         PanelMainMenu.OnHideMainMenu += OnHideMenu;
-        Panel.PlayButtonClick = () => { _clicks++; _events.Add("click sound"); };
+        _sound = SoundSetup.CreateSoundManager(new ClipLibrary());
     }
 
     public void Dispose()
@@ -43,14 +42,16 @@ public class PanelTests : IDisposable
         Panel.OnShowPanel -= OnShow;
         Panel.OnHidePanel -= OnHide;
         PanelMainMenu.OnHideMainMenu -= OnHideMenu;
-        Panel.PlayButtonClick = null;
-        FrameLoop.ResetEngine();
+        EngineRuntime.Reset();
     }
 
     GameObject? _root;
     void OnShow() => _events.Add($"show (root active: {_root!.activeSelf})");
     void OnHide() => _events.Add("hide");
     void OnHideMenu() => _events.Add("hide main menu");
+
+    /// <summary>The shared effects source plays the button click.</summary>
+    bool Clicking => _sound.audioSourceSFX2D!.isPlaying && _sound.audioSourceSFX2D.clip?.name == "Button_Click_0";
 
     T Build<T>(out Button close) where T : Panel
     {
@@ -100,14 +101,15 @@ public class PanelTests : IDisposable
         var at = close.GetComponent<RectTransform>()!.screenRect.center;
         _finger.Down(at); FrameLoop.Step(1f / 60f);
         _finger.Up(at); FrameLoop.Step(1f / 60f);
-        Assert.Equal(new[] { "click sound" }, _events);
+        Assert.True(Clicking);
+        Assert.Empty(_events);
         Seconds(0.1f);
         // Mid-shrink the panel still counts as open and its root is on.
         Assert.True(p.IsOpenPanel);
         Assert.True(_root!.activeSelf);
         Assert.InRange(Scale(p), 0.01f, 0.99f);
         Seconds(0.15f);
-        Assert.Equal(new[] { "click sound", "hide main menu", "hide" }, _events);
+        Assert.Equal(new[] { "hide main menu", "hide" }, _events);
         Assert.Equal(new[] { "fill", "end" }, p.log);
         Assert.False(p.IsOpenPanel);
         Assert.False(_root.activeSelf);
@@ -122,14 +124,17 @@ public class PanelTests : IDisposable
         Seconds(0.3f);
         p.Close();
         Seconds(0.05f);
+        Assert.True(Clicking); // the animated hide's
+        _sound.audioSourceSFX2D!.Stop();
         _events.Clear();
         p.HideImmediatePanel();
+        Assert.False(Clicking);
         Assert.Equal(new[] { "hide main menu", "hide" }, _events);
         Assert.Equal(0f, Scale(p));
         Seconds(0.5f);
         Assert.Equal(new[] { "hide main menu", "hide" }, _events);
         Assert.Equal(new[] { "fill", "end" }, p.log);
-        Assert.Equal(1, _clicks); // only the animated hide's
+        Assert.False(Clicking);
     }
 
     [Fact]

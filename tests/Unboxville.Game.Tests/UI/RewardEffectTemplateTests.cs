@@ -10,8 +10,6 @@ public class RewardEffectTemplateTests : GameTest
     public RewardEffectTemplateTests()
     {
         Graphics.Backend = new NullRenderBackend(1080, 1920);
-        Renderer.Install();
-        Tweens.Init();
         string dir = ContentRoot.Require();
         GameContent.RegisterValidators();
         GameContent.RegisterAssets(dir);

@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Text.Json;
 using Unboxville.Game;
 
@@ -21,9 +20,6 @@ public abstract class RoomScreenFixture : GameTest
     protected RoomScreenFixture()
     {
         Graphics.Backend = new NullRenderBackend(1080, 1920);
-        Tweens.Init();
-        Engine.UI.Install();
-        Panel.PlayButtonClick = null;
 
         foreach (var s in new[] { "InitLoad", "Loading", "MainMenu" }) SceneManager.BuildList.Add(s);
         SceneManager.CodeScenes["Loading"] = _ => new GameObject("LoadingScreen").AddComponent<LoaderCallback>();
@@ -89,16 +85,23 @@ public abstract class RoomScreenFixture : GameTest
         return new List<int>();
     }
 
-    /// <summary>Raises one of the game's static events as its owner would.</summary>
-    protected static void RaiseStatic(Type owner, string name)
+    /// <summary>A room with one box whose last decor is out: tapping it folds it away and the room is complete.</summary>
+    protected static void EmptyTheLastBox()
     {
-        var field = owner.GetField(name, BindingFlags.Static | BindingFlags.NonPublic);
-        (field?.GetValue(null) as Action)?.Invoke();
+        var room = new GameObject("PackController");
+        room.SetActive(false);
+        var boxObject = new GameObject("Box");
+        boxObject.transform.SetParent(room.transform, false);
+        boxObject.AddComponent<BoxCollider>();
+        var box = boxObject.AddComponent<Box>();
+        room.AddComponent<PackController>();
+        room.SetActive(true);
+        box.OnLastOpen();
+        box.HandleTapDown();
     }
 
     public override void Dispose()
     {
-        Panel.PlayButtonClick = null;
         base.Dispose();
     }
 }

@@ -70,7 +70,7 @@ public class RoomScreenTests : RoomScreenFixture
         GamePlayUI.OnPressFinish += onFinish;
         try
         {
-            RaiseStatic(typeof(PackController), "OnOpenAllBoxes");
+            EmptyTheLastBox();
             Seconds(1.4f);
             Assert.False(Room.finishBtn!.gameObject.activeInHierarchy);
             Seconds(0.2f);

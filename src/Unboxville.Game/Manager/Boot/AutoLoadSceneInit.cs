@@ -8,12 +8,9 @@ public class AutoLoadSceneInit : Behaviour
 {
     public static bool isFirstLoadSceneInit;
 
-    const string BootHookKey = "Unboxville.Game.AutoLoadSceneInit";
-    static bool _bootPending;
-
     static AutoLoadSceneInit()
     {
-        EngineHooks.Resetting += () => { isFirstLoadSceneInit = false; _bootPending = false; };
+        EngineRuntime.Resetting += () => isFirstLoadSceneInit = false;
     }
 
     protected override void Awake()
@@ -25,20 +22,8 @@ public class AutoLoadSceneInit : Behaviour
         }
         if (isFirstLoadSceneInit) return;
         isFirstLoadSceneInit = true;
-        if (World.InFrame)
-        {
-            SceneManager.LoadScene(0);
-            return;
-        }
-        // Created while a scene is being built outside a frame (the host's first load): loading
-        // another scene from inside that build would tear it down mid-way, so do it at the next frame.
-        _bootPending = true;
-        EngineHooks.Register(FramePhase.EarlyUpdate, BootHookKey, static () =>
-        {
-            if (!_bootPending) return;
-            _bootPending = false;
-            SceneManager.LoadScene(0);
-        });
+        // Awake runs while this scene is being built: the engine holds the load until the frame's end.
+        SceneManager.LoadScene(0);
     }
 
     protected override void OnApplicationQuit()

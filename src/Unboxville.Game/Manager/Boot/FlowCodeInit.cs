@@ -3,9 +3,6 @@ namespace Unboxville.Game;
 /// <summary>The boot scene's start-up: save data, then the tutorial on a first run, else the city.</summary>
 public class FlowCodeInit : Behaviour
 {
-    /// <summary>Sets up the tweening library with its defaults (out-quad ease); the host wires it.</summary>
-    public static Action? InitTweening;
-
     protected override void Awake()
     {
         // This is the boot scene: a later scene's AutoLoadSceneInit must not send the game back here.
@@ -15,7 +12,6 @@ public class FlowCodeInit : Behaviour
     protected override void Start()
     {
         Application.targetFrameRate = 60;
-        InitTweening?.Invoke();
         DataManager.Ins.OnInit();
 
         if (DataManager.Ins.myData.GetIsFirstTimePlayedGame())

@@ -18,7 +18,7 @@ public class EventManager : Behaviour
 
     static EventManager()
     {
-        EngineHooks.Resetting += () => m_Instance = null;
+        EngineRuntime.Resetting += () => m_Instance = null;
     }
 
     protected override void Awake()

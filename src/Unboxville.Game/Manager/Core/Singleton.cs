@@ -12,7 +12,7 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
     static Singleton()
     {
         // A reset world is a new run: forget the instance of the old one.
-        EngineHooks.Resetting += () => _instance = null;
+        EngineRuntime.Resetting += () => _instance = null;
     }
 
     public static T Ins

@@ -21,7 +21,8 @@ public static class Loader
     }
 
     public static Scene targetScene;
-    public static Action? OnLoadDone;
+    // The callback of the load in progress (a newer Load replaces it).
+    static Action? OnLoadDone;
     public static AsyncOperation? loadingOperation;
 
     // Bumped by every Load: a target load that a newer Load overtook must not run the newer callback.
@@ -29,7 +30,7 @@ public static class Loader
 
     static Loader()
     {
-        EngineHooks.Resetting += () =>
+        EngineRuntime.Resetting += () =>
         {
             targetScene = Scene.InitLoad;
             OnLoadDone = null;

@@ -1,16 +1,11 @@
 namespace Unboxville.Game;
 
 /// <summary>
-/// The Loading scene's behaviour: starts the target's load and drives the progress bar.
-/// The bar is any UI component; <see cref="SetFill"/> is how its fill amount is written
-/// (the UI layer points it at its image type at start-up).
+/// The Loading scene's behaviour: starts the target's load and drives the progress bar's fill.
 /// </summary>
 public class LoaderCallback : Behaviour
 {
-    public Component? fill;
-
-    /// <summary>Writes a fill amount in [0, 1] to the bar component.</summary>
-    public static Action<Component, float>? SetFill;
+    public UIImage? fill;
 
     /// <summary>The bar's fill for an engine load progress: full at 0.9.</summary>
     public static float FillForProgress(float progress) => Mathf.Clamp01(progress / 0.9f);
@@ -23,7 +18,7 @@ public class LoaderCallback : Behaviour
 
     protected override void Update()
     {
-        if (fill == null || SetFill == null) return;
-        SetFill(fill, FillForProgress(Loader.GetLoadProgress()));
+        if (fill == null) return;
+        fill.fillAmount = FillForProgress(Loader.GetLoadProgress());
     }
 }

@@ -27,16 +27,13 @@ public class CheckValidPlaceController : Behaviour
     const float Shrink = 0.01f;
     const float ProbeHalf = 0.01f;
 
-    /// <summary>Layer name to index (-1 when unknown); the engine's layer table unless a test swaps it.</summary>
-    public static Func<string, int> NameToLayer { get; set; } = LayerMask.NameToLayer;
-
     /// <summary>The bit mask of the named layers; unknown names add nothing.</summary>
     public static int GetMask(params string[] layerNames)
     {
         int mask = 0;
         foreach (var name in layerNames)
         {
-            int layer = NameToLayer(name);
+            int layer = LayerMask.NameToLayer(name);
             if (layer is >= 0 and < 32) mask |= 1 << layer;
         }
         return mask;

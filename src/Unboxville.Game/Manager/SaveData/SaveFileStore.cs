@@ -14,9 +14,6 @@ public static class SaveFileStore
     public const string TempSuffix = ".tmp";
     public const string CorruptInfix = ".corrupt-";
 
-    /// <summary>Clock for the names of files moved aside (tests fix it).</summary>
-    public static Func<DateTime> Now { get; set; } = () => DateTime.Now;
-
     public static string BackupPath(string path) => path + BackupSuffix;
 
     /// <summary>Writes the text atomically; false (and a logged error) when it could not.</summary>
@@ -46,9 +43,12 @@ public static class SaveFileStore
     }
 
     /// <summary>Moves a damaged file to a new name that never replaces an existing file; returns that name, or null.</summary>
-    public static string? MoveAside(string path)
+    public static string? MoveAside(string path) => MoveAside(path, DateTime.Now);
+
+    /// <summary>As <see cref="MoveAside(string)"/>, with the time the new name is stamped with.</summary>
+    public static string? MoveAside(string path, DateTime now)
     {
-        string stamp = Now().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string stamp = now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string baseName = path + CorruptInfix + stamp;
         for (int n = 0; n < 1000; n++)
         {

@@ -23,7 +23,7 @@ public partial class SoundManager : Singleton<SoundManager>
 
     public void PlayBGMusic(BGMusicType bgMusicType, int index, bool isLoop)
     {
-        if (!SoundSettings.Read(SoundSettings.HasMusic)) return;
+        if (!SoundSettings.HasMusic) return;
         var entry = FindBG(bgMusicType);
         if (entry == null) { Debug.LogError("Khong co BG Sound nao nhu vay"); return; }
         PlayOn(audioSourceMusicBG, ClipAt(entry.audioClips, index, bgMusicType.ToString()), isLoop);
@@ -31,7 +31,7 @@ public partial class SoundManager : Singleton<SoundManager>
 
     public void PlayBGMusicRandom(BGMusicType bgMusicType, bool isLoop)
     {
-        if (!SoundSettings.Read(SoundSettings.HasMusic)) return;
+        if (!SoundSettings.HasMusic) return;
         var entry = FindBG(bgMusicType);
         if (entry == null) { Debug.LogError("Khong co BG Sound nao nhu vay"); return; }
         PlayOn(audioSourceMusicBG, ClipAt(entry.audioClips, Random.Range(0, entry.audioClips.Length), bgMusicType.ToString()), isLoop);
@@ -42,7 +42,7 @@ public partial class SoundManager : Singleton<SoundManager>
 
     public void PlayAmbientMusic(AmbientMusicType ambientMusicType, int index, bool isLoop)
     {
-        if (!SoundSettings.Read(SoundSettings.HasAmbient)) return;
+        if (!SoundSettings.HasAmbient) return;
         var entry = FindAmbient(ambientMusicType);
         if (entry == null) { Debug.LogError("Khong co Ambient Sound nao nhu vay"); return; }
         PlayOn(audioSourceMusicAmbient, ClipAt(entry.audioClips, index, ambientMusicType.ToString()), isLoop);
@@ -50,7 +50,7 @@ public partial class SoundManager : Singleton<SoundManager>
 
     public void PlayAmbientMusicRandom(AmbientMusicType ambientMusicType, bool isLoop)
     {
-        if (!SoundSettings.Read(SoundSettings.HasAmbient)) return;
+        if (!SoundSettings.HasAmbient) return;
         var entry = FindAmbient(ambientMusicType);
         if (entry == null) { Debug.LogError("Khong co Ambient Sound nao nhu vay"); return; }
         PlayOn(audioSourceMusicAmbient, ClipAt(entry.audioClips, Random.Range(0, entry.audioClips.Length), ambientMusicType.ToString()), isLoop);
@@ -63,7 +63,7 @@ public partial class SoundManager : Singleton<SoundManager>
 
     public void PlaySFX2D(SFXType sfxType, int index)
     {
-        if (!SoundSettings.Read(SoundSettings.HasSFX)) return;
+        if (!SoundSettings.HasSFX) return;
         var entry = FindSFX(sfxType);
         if (entry == null) { Debug.LogError("Khong co SFX2D nao nhu vay"); return; }
         PlayOn(audioSourceSFX2D, ClipAt(entry.audioClips, index, sfxType.ToString()), false);
@@ -71,7 +71,7 @@ public partial class SoundManager : Singleton<SoundManager>
 
     public void PlaySFX2DRandom(SFXType sfxType)
     {
-        if (!SoundSettings.Read(SoundSettings.HasSFX)) return;
+        if (!SoundSettings.HasSFX) return;
         var entry = FindSFX(sfxType);
         if (entry == null) { Debug.LogError("Khong co SFX2D nao nhu vay"); return; }
         PlayOn(audioSourceSFX2D, ClipAt(entry.audioClips, Random.Range(0, entry.audioClips.Length), sfxType.ToString()), false);
@@ -79,7 +79,7 @@ public partial class SoundManager : Singleton<SoundManager>
 
     public void PlaySoundPrefabSFX2D(SFXType sfxType, int index, bool isLoop)
     {
-        if (!SoundSettings.Read(SoundSettings.HasSFX)) return;
+        if (!SoundSettings.HasSFX) return;
         var entry = FindSFX(sfxType);
         if (entry == null) { Debug.LogError("Khong co Prefab SFX2D nao nhu vay"); return; }
         PlayPooled2D(ClipAt(entry.audioClips, index, sfxType.ToString()), isLoop);
@@ -87,7 +87,7 @@ public partial class SoundManager : Singleton<SoundManager>
 
     public void PlaySoundPrefabSFX2DRandom(SFXType sfxType, bool isLoop)
     {
-        if (!SoundSettings.Read(SoundSettings.HasSFX)) return;
+        if (!SoundSettings.HasSFX) return;
         var entry = FindSFX(sfxType);
         if (entry == null) { Debug.LogError("Khong co SFX2D nao nhu vay"); return; }
         PlayPooled2D(ClipAt(entry.audioClips, Random.Range(0, entry.audioClips.Length), sfxType.ToString()), isLoop);
@@ -95,7 +95,7 @@ public partial class SoundManager : Singleton<SoundManager>
 
     public void PlaySoundPrefabSFX3D(SFXType sfxType, Vector3 position, int index)
     {
-        if (!SoundSettings.Read(SoundSettings.HasSFX)) return;
+        if (!SoundSettings.HasSFX) return;
         var entry = FindSFX(sfxType);
         if (entry == null) return;
         var clip = ClipAt(entry.audioClips, index, sfxType.ToString());
@@ -107,10 +107,13 @@ public partial class SoundManager : Singleton<SoundManager>
         sfx.PlaySFX();
     }
 
+    /// <summary>The click of a panel's close or "no" button, on the shared effects source of the running game's sound manager.</summary>
+    public static void PlayButtonClick() => SceneManager.FindObjectOfType<SoundManager>()?.PlaySFX2D(SFXType.Button_Click, 0);
+
     /// <summary>Triggers the device's vibration once, if the player has it on.</summary>
     public static void Vibrate()
     {
-        if (SoundSettings.Read(SoundSettings.HasBuzz)) Vibration.Vibrate();
+        if (SoundSettings.HasBuzz) Vibration.Vibrate();
     }
 
     /// <summary>Music volume as a linear level in (0, 1]; 0 or less is silence (−80 dB).</summary>

@@ -12,7 +12,6 @@ public class ScreenBuilderTests : GameTest
     public ScreenBuilderTests()
     {
         Graphics.Backend = new NullRenderBackend(1080, 1920);
-        Engine.UI.Install();
     }
 
     /// <summary>Unset object references of the game's behaviours at or under <paramref name="root"/>, as "Type.field".</summary>
