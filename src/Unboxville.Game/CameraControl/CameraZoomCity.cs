@@ -30,13 +30,14 @@ public class CameraZoomCity : Behaviour
             Zoom(Input.pinchDelta, Time.deltaTime);
     }
 
-    /// <summary>Spreading (a positive change of finger distance, in pixels) zooms in.</summary>
-    protected internal void Zoom(float distanceChange, float deltaTime)
+    /// <summary>Spreading (a positive change of finger distance, in pixels) zooms in; true when the size changed and the buttons were re-placed.</summary>
+    protected internal bool Zoom(float distanceChange, float deltaTime)
     {
-        if (mainCamera == null) return;
+        if (mainCamera == null) return false;
         float size = Math.Clamp(mainCamera.orthographicSize - distanceChange * deltaTime, minOrthoSize, maxOrthoSize);
-        if (size == mainCamera.orthographicSize) return;
+        if (size == mainCamera.orthographicSize) return false;
         mainCamera.orthographicSize = size;
         CityButtonRefresh.Run(homeIcon, questSpawner, zoneController);
+        return true;
     }
 }
