@@ -9,8 +9,10 @@ public class ModelLibraryTests : EngineTest
     {
         var dir = Path.Combine(ContentRoot.Require(), "models");
         int n = ModelLibrary.Load(dir);
-        Assert.Equal(Directory.GetFiles(dir, "*.json").Length, n);
+        Assert.Equal(Directory.GetFiles(dir, "*.json", SearchOption.AllDirectories).Length, n);
         Assert.DoesNotContain(Logs, l => l.StartsWith("Error"));
+        // A model in a sub-folder is named by its path, the way prefabs are.
+        Assert.True(ModelLibrary.Has("City/Player"));
         foreach (var name in new[] { "Shelf", "Table", "Vase", "Flower", "Plate", "Food", "PaintingFrame", "Book", "CardboardBox", "Lamp", "Rug", "Plant" })
         {
             var go = ModelLibrary.Instantiate(name)!;

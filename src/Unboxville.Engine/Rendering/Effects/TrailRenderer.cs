@@ -1,7 +1,7 @@
 namespace Unboxville.Engine;
 
 /// <summary>A ribbon left behind a moving object: points live for <see cref="time"/> seconds, tapering in width and colour.</summary>
-internal sealed class TrailRenderer : Renderer
+public sealed class TrailRenderer : Renderer
 {
     internal static readonly List<TrailRenderer> Live = new();
 
@@ -13,6 +13,13 @@ internal sealed class TrailRenderer : Renderer
 
     [NonSerialized] readonly List<(Vector3 p, float t)> _points = new();
     [NonSerialized] Mesh? _mesh;
+    // Buffers kept between frames, sized for _capacity points; points past the trail's end repeat its
+    // last vertex and make empty triangles, so a steady trail allocates nothing.
+    [NonSerialized] Vector3[] _v = Array.Empty<Vector3>(), _nr = Array.Empty<Vector3>();
+    [NonSerialized] Vector2[] _uv = Array.Empty<Vector2>();
+    [NonSerialized] Color[] _col = Array.Empty<Color>();
+    [NonSerialized] int[] _idx = Array.Empty<int>();
+    [NonSerialized] int _capacity;
 
     public float widthMultiplier { get => startWidth; set { endWidth = value * (startWidth > 0 ? endWidth / startWidth : 0); startWidth = value; } }
     public int positionCount => _points.Count;
@@ -45,33 +52,36 @@ internal sealed class TrailRenderer : Renderer
 
     public void Clear() => _points.Clear();
 
+    /// <summary>
+    /// The last point is the head and follows the object; a new head is left behind once the head is
+    /// <see cref="minVertexDistance"/> from the last fixed point, so a trail grows at any speed (a
+    /// step shorter than the distance every frame still adds up).
+    /// </summary>
     internal void Sample(float now)
     {
         var pos = transform.position;
-        if (emitting && (_points.Count == 0 || Vector3.Distance(_points[^1].p, pos) >= minVertexDistance)) _points.Add((pos, now));
-        else if (emitting && _points.Count > 0) _points[^1] = (pos, _points[^1].t);
+        if (emitting)
+        {
+            if (_points.Count < 2 || Vector3.Distance(_points[^2].p, pos) >= minVertexDistance) _points.Add((pos, now));
+            else _points[^1] = (pos, now);
+        }
         int drop = 0;
         while (drop < _points.Count && now - _points[drop].t > time) drop++;
         if (drop > 0) _points.RemoveRange(0, drop);
     }
-
-    // The strip's arrays, sized for the point list's capacity and kept; unused points collapse onto the last one.
-    [NonSerialized] Vector3[] _mv = Array.Empty<Vector3>(), _mn = Array.Empty<Vector3>();
-    [NonSerialized] Vector2[] _muv = Array.Empty<Vector2>();
-    [NonSerialized] Color[] _mc = Array.Empty<Color>();
-    [NonSerialized] int[] _mi = Array.Empty<int>();
 
     internal void BuildMesh(Camera cam, float now)
     {
         if (_points.Count < 2) return;
         _mesh ??= new Mesh { name = "Trail", dynamic = true };
         int n = _points.Count;
-        int slots = Math.Max(_points.Capacity, n);
-        if (_mv.Length != slots * 2)
+        if (n > _capacity)
         {
-            _mv = new Vector3[slots * 2]; _mn = new Vector3[slots * 2]; _muv = new Vector2[slots * 2]; _mc = new Color[slots * 2]; _mi = new int[(slots - 1) * 6];
+            _capacity = Math.Max(16, Math.Max(n, _capacity * 2));
+            _v = new Vector3[_capacity * 2]; _nr = new Vector3[_capacity * 2]; _uv = new Vector2[_capacity * 2];
+            _col = new Color[_capacity * 2]; _idx = new int[(_capacity - 1) * 6];
         }
-        var v = _mv; var nr = _mn; var uv = _muv; var col = _mc; var idx = _mi;
+        var v = _v; var nr = _nr; var uv = _uv; var col = _col; var idx = _idx;
         var view = cam.transform.forward;
         for (int i = 0; i < n; i++)
         {
@@ -87,13 +97,13 @@ internal sealed class TrailRenderer : Renderer
             uv[i * 2] = new(age, 0); uv[i * 2 + 1] = new(age, 1);
             col[i * 2] = col[i * 2 + 1] = c;
         }
+        for (int i = n * 2; i < v.Length; i++) { v[i] = v[n * 2 - 1]; nr[i] = nr[n * 2 - 1]; uv[i] = uv[n * 2 - 1]; col[i] = col[n * 2 - 1]; }
         for (int i = 0; i < n - 1; i++)
         {
             int a = i * 2, q = i * 6;
             idx[q] = a; idx[q + 1] = a + 1; idx[q + 2] = a + 3; idx[q + 3] = a; idx[q + 4] = a + 3; idx[q + 5] = a + 2;
         }
-        for (int k = n * 2; k < v.Length; k++) { v[k] = v[n * 2 - 1]; nr[k] = -view; uv[k] = default; col[k] = default; }
-        for (int q = (n - 1) * 6; q < idx.Length; q++) idx[q] = 0;
+        Array.Clear(idx, (n - 1) * 6, idx.Length - (n - 1) * 6);
         _mesh.Set(v, nr, uv, idx, col);
         // Drawn from both sides: cull nothing by ordering each quad towards the camera.
         var t = _mesh.triangles;

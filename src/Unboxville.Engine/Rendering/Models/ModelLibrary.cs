@@ -3,7 +3,7 @@ using System.Text.Json;
 namespace Unboxville.Engine;
 
 /// <summary>
-/// Models made of primitives, read from content/models/&lt;Name&gt;.json:
+/// Models made of primitives, read from content/models/&lt;Name&gt;.json (or &lt;Folder&gt;/&lt;Name&gt;.json, named "Folder/Name"):
 /// <c>{ "name": "Vase", "parts": [ { "primitive": "cylinder", "params": { "radius": 0.3 }, "position": [0,0.4,0],
 /// "rotation": [0,0,0], "scale": [1,1,1], "color": "#9ad0c2", "name": "Body", "children": [ ... ] } ] }</c>.
 /// Unnamed parts are merged into one mesh per colour (few draws); a named part, or one with
@@ -25,11 +25,12 @@ public static class ModelLibrary
     {
         if (!Directory.Exists(directory)) { Debug.LogError($"Model folder {directory} does not exist"); return 0; }
         int n = 0;
-        foreach (var file in Directory.GetFiles(directory, "*.json").OrderBy(f => f, StringComparer.Ordinal))
+        // Sub-folders group models (City/House); a model is named by its path without .json.
+        foreach (var file in Directory.GetFiles(directory, "*.json", SearchOption.AllDirectories).OrderBy(f => f, StringComparer.Ordinal))
         {
             try
             {
-                var name = Path.GetFileNameWithoutExtension(file);
+                var name = Path.ChangeExtension(Path.GetRelativePath(directory, file), null).Replace('\\', '/');
                 Register(name, Parse(File.ReadAllText(file), file));
                 n++;
             }
