@@ -66,6 +66,7 @@ public static class Program
             return 2;
         }
 
+        if (o.Bench != null) return BenchRunner.Run(o, game);
         if (o.Headless)
         {
             var host = new HeadlessHost(o);

@@ -66,6 +66,13 @@ public sealed class WindowedHost : IAutomationHost
         Finish(shot);
     }
 
+    /// <summary>Starts the engine with the window's audio device and boots the game, for callers that drive frames themselves.</summary>
+    public void StartGame(IGame game)
+    {
+        EngineRuntime.Start(game, new RaylibAudioBackend());
+        game.Boot(_options);
+    }
+
     /// <summary>Serves automation commands; between commands the window is redrawn but the game stands still.</summary>
     public void RunAutomation(TextReader input, TextWriter output, IGame? game = null)
     {
@@ -102,7 +109,7 @@ public sealed class WindowedHost : IAutomationHost
 
     bool _closed;
 
-    void Close()
+    public void Close()
     {
         if (_closed) return;
         _closed = true;

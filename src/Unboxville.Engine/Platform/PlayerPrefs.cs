@@ -8,7 +8,7 @@ namespace Unboxville.Engine;
 /// are kept in memory until <see cref="Save"/> (the hosts save on quit). Writes are atomic and keep
 /// the previous copy; a damaged file is logged, kept aside under a new name and never overwritten.
 /// </summary>
-public static class PlayerPrefs
+internal static class PlayerPrefs
 {
     public const string FileName = "playerprefs.json";
 
