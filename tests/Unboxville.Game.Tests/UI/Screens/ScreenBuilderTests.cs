@@ -93,8 +93,8 @@ public class ScreenBuilderTests : GameTest
         Assert.NotNull(dialogue.panelDialogue);
         Assert.NotNull(dialogue.panelDialogueTap);
         Assert.NotSame(dialogue.panelDialogue, dialogue.panelDialogueTap);
-        Assert.Equal("OK", ui.panelAcceptAd!.okBtn!.GetComponentInChildren<Text>()!.text);
-        Assert.Equal("PLAY", ui.enterQuestTutBtn!.GetComponentInChildren<Text>()!.text);
+        Assert.Equal("OK", ui.panelAcceptAd!.okBtn!.GetComponentInChildren<Text>(true)!.text);
+        Assert.Equal("PLAY", ui.enterQuestTutBtn!.GetComponentInChildren<Text>(true)!.text);
         Assert.False(ui.panelAcceptAd.panelGO!.activeSelf);
         Assert.False(ui.panelCongratsCompleteTut!.panelGO!.activeSelf);
     }
