@@ -28,6 +28,10 @@ public class DialogueSystem : Singleton<DialogueSystem>
     /// <summary>The line at <see cref="IndexDialogue"/> in its bubble; past the last line nothing happens.</summary>
     public void ShowAndAnimDialogueText()
     {
+        // The next line is asked for while one is still being typed (the marker reached quickly):
+        // that line is shown whole and counted, so the new one is not lost to a restart of the old.
+        if (panelDialogue != null && panelDialogue.IsTyping) panelDialogue.CompleteTyping();
+        if (panelDialogueTap != null && panelDialogueTap.IsTyping) panelDialogueTap.CompleteTyping();
         var line = GetLine(indexDialogue);
         if (line == null)
         {

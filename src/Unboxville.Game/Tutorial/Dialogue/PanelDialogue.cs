@@ -36,7 +36,6 @@ public class PanelDialogue : Behaviour
     public virtual void ShowAndAnimDialogueText()
     {
         ShowDialogue(DialogueSystem.Ins.IndexDialogue);
-        // A line started again while it is being typed starts over: the index moves on once.
         StopTyping();
         _line = bubbleChatText?.text ?? "";
         _typing = StartCoroutine(TypeTextUncapped(_line));
