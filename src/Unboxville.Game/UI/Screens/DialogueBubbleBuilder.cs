@@ -1,8 +1,7 @@
 namespace Unboxville.Game;
 
 /// <summary>
-/// The two speech bubbles of the tutorial, at the top of the screen: a cream bubble with a tail
-/// and the guide's badge; the tap bubble adds its "Tap to continue" sign and takes taps.
+/// The two speech bubbles of the tutorial, at the top of the screen: a cream bubble with the guide's badge; the tap bubble adds its "Tap to continue" sign and takes taps.
 /// </summary>
 public static class DialogueBubbleBuilder
 {
@@ -46,8 +45,6 @@ public static class DialogueBubbleBuilder
         // Only the tap bubble takes the finger; the plain one lets taps through to the street.
         bubble.raycastTarget = tap;
 
-        var tail = HUDStyle.Icon(bubble.transform, GameSprites.ArrowDown, new Vector2(-300, -Size.Y / 2f - 22), 80, Palette.Cream);
-        tail.raycastTarget = false;
         var badge = HUDStyle.Badge(bubble.transform, GameSprites.Home, Palette.Orange, new Vector2(0, 1), new Vector2(20, -10), 130, 72, 4);
         badge.raycastTarget = false;
 
