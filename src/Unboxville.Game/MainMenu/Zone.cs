@@ -6,6 +6,8 @@ public class Zone : ZoneBase
     [SerializeField] protected internal Animator? _animator;
     public LockZone? lockZone;
     public GameObject? gateGO;
+    /// <summary>The price on the gate's sign, written from the definition so the two never disagree.</summary>
+    public WorldText? priceText;
 
     protected override void Awake()
     {
@@ -16,6 +18,12 @@ public class Zone : ZoneBase
 
     /// <summary>True once the gate is down (bought now or earlier).</summary>
     public bool IsOpen => gateGO == null ? lockZone == null || !lockZone.gameObject.activeSelf : !gateGO.activeSelf;
+
+    public override void OnInit()
+    {
+        base.OnInit();
+        if (priceText != null) priceText.text = GetPriceZone().ToString();
+    }
 
     protected override void CheckIsUnlockZone()
     {

@@ -26,8 +26,8 @@ public static class CityContextButtonsBuilder
         quest.btnContentText = button.transform.Find("Label")!.GetComponent<Text>();
 
         // The room's name on a cream tag above the button.
-        var tag = HUDStyle.Decor(button.transform, "RoomTag", UISprites.PillFlat, Palette.Cream, new Vector2(460, 80), UIImage.Type.Sliced);
-        HUDStyle.Anchor(tag.rectTransform, new Vector2(0.5f, 1), new Vector2(0, 52), new Vector2(460, 80));
+        var tag = HUDStyle.Decor(button.transform, "RoomTag", UISprites.PillFlat, Palette.Cream, new Vector2(380, 76), UIImage.Type.Sliced);
+        HUDStyle.Anchor(tag.rectTransform, new Vector2(0.5f, 1), new Vector2(0, 50), new Vector2(380, 76));
         var name = HUDStyle.Label(tag.transform, "", TextSize.Note, Palette.Ink);
         name.gameObject.name = "RoomName";
         name.resizeTextForBestFit = true;
