@@ -122,9 +122,7 @@ public sealed class SaveCrashTests : IDisposable
     {
         using var game = new GameProcess("--headless", "--automation", "--data-dir", _dataDir);
         var player = new RoomPlayer(game);
-        player.StepUntil(() => player.Scene() == "Tutorial" && player.HasButton("Let's go!"), 600, "the tutorial");
-        player.Click("Let's go!");
-        player.StepUntil(() => player.Scene() == "MainMenu", 600, "the city");
+        new TutorialPlayer(player).PlayThrough(_dataDir);
         player.Cmd(new { cmd = "quit" });
         game.WaitForExit();
         var data = SaveJson.Deserialize<MyData>(File.ReadAllText(SavePath));

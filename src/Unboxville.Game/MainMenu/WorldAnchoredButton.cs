@@ -9,13 +9,16 @@ public static class WorldAnchoredButton
     public const float Rise = 4f;
     public const float Margin = 0.1f;
 
-    public static void Place(GameObject? button, Vector3 anchorWorld)
+    public static void Place(GameObject? button, Vector3 anchorWorld) => Place(button, anchorWorld, Rise);
+
+    /// <summary>As <see cref="Place(GameObject?, Vector3)"/>, with the anchor <paramref name="rise"/> units above the point.</summary>
+    public static void Place(GameObject? button, Vector3 anchorWorld, float rise)
     {
         if (button == null) return;
         var cam = Camera.main;
         if (cam != null)
         {
-            var vp = cam.WorldToViewportPoint(anchorWorld + new Vector3(0, Rise, 0));
+            var vp = cam.WorldToViewportPoint(anchorWorld + new Vector3(0, rise, 0));
             float x = Math.Clamp(vp.X, Margin, 1f - Margin);
             float y = Math.Clamp(vp.Y, Margin, 1f - Margin);
             var rt = button.GetComponent<RectTransform>();

@@ -57,12 +57,7 @@ public class Player : Behaviour, IActivelyCollide
     }
 
     /// <summary>A dance from the idle animation's end: one of three, picked at random.</summary>
-    public void ChangeRandomAnimDance()
-    {
-        if (anim == null) return;
-        anim.SetTrigger(Const.ANIM_DANCE);
-        anim.SetInteger(Const.ANIM_DANCE_INDEX, Random.Range(0, 3));
-    }
+    public void ChangeRandomAnimDance() => PlayerAnim.RandomDance(anim);
 
     void FirstEquipItemFromLoadData()
     {
@@ -144,12 +139,6 @@ public class Player : Behaviour, IActivelyCollide
         if (trailGO.Length > 1 && trailGO[1] != null) trailGO[1]!.SetActive(booster);
     }
 
-    void ChangeAnim(string animName, int levelEquipIndex, bool forceChange)
-    {
-        if (!forceChange && string.Equals(currentAnimName, animName, StringComparison.Ordinal)) return;
-        currentAnimName = animName;
-        if (anim == null) return;
-        anim.SetTrigger(animName);
-        anim.SetInteger(Const.ANIM_LEVEL_EQUIP_INDEX, levelEquipIndex);
-    }
+    void ChangeAnim(string animName, int levelEquipIndex, bool forceChange) =>
+        PlayerAnim.Change(anim, ref currentAnimName, animName, levelEquipIndex, forceChange);
 }

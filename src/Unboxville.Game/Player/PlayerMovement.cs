@@ -19,7 +19,7 @@ public class PlayerMovement : Behaviour
     public float MoveSpeed { get => moveSpeed; set => moveSpeed = value; }
 
     /// <summary>Takes the main menu screen's joystick; smoothing starts only after the spawn placement.</summary>
-    public void OnInit()
+    public virtual void OnInit()
     {
         joystick = HUDManager.Ins.GetMainMenuUI()?.joystick;
         // Without the main menu screen (a scene opened on its own) any joystick in the scene drives it.

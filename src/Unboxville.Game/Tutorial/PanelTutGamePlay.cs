@@ -13,6 +13,23 @@ public class PanelTutGamePlay : Panel
         Invoke(nameof(HidePanel), 8f);
     }
 
-    // Closed by its timer only, so no click sound; the popup shrinks, then the game goes on.
-    protected override void HidePanel() => HideSilentlyWithPop(() => GameManager.Ins.ChangeState(GameState.GamePlay));
+    // Closed by its timer, so no click sound; the popup shrinks, then the game goes on.
+    protected override void HidePanel()
+    {
+        CancelInvoke(nameof(HidePanel));
+        HideSilentlyWithPop(() => GameManager.Ins.ChangeState(GameState.GamePlay));
+    }
+
+    /// <summary>Hidden at once (a room entered after the first three); a timer still pending from before is dropped.</summary>
+    public override void HideImmediatePanel()
+    {
+        CancelInvoke(nameof(HidePanel));
+        HideImmediateWithPop();
+    }
+
+    /// <summary>Back (Esc) while it shows: closes it now, as its timer would.</summary>
+    public void Close()
+    {
+        if (isOpenPanel) HidePanel();
+    }
 }

@@ -102,11 +102,15 @@ public class GamePlayUI : Behaviour
         SoundManager.Ins.PlaySoundPrefabSFX2D(SFXType.Sound_Finish, 0, false);
     }
 
-    /// <summary>Esc is Back on the desktop: it closes the confirm panel, else asks to leave the room.</summary>
+    /// <summary>
+    /// Esc is Back on the desktop and acts on the topmost popup only: the how-to-play popup (drawn
+    /// over the others) closes early, else the confirm panel closes, else it asks to leave the room.
+    /// </summary>
     protected override void Update()
     {
         if (!Input.GetKeyDown(KeyCode.Escape)) return;
-        if (panelConfirmBack != null && panelConfirmBack.IsOpenPanel) panelConfirmBack.Cancel();
+        if (panelTutGamePlay != null && panelTutGamePlay.IsOpenPanel) panelTutGamePlay.Close();
+        else if (panelConfirmBack != null && panelConfirmBack.IsOpenPanel) panelConfirmBack.Cancel();
         else if (backMainMenuUI != null && backMainMenuUI.gameObject.activeInHierarchy && backMainMenuUI.interactable) OpenPanelConfirmBack();
     }
 

@@ -54,6 +54,8 @@ public class MainMenuUI : Behaviour
     {
         Test |= HostOptions.Current?.TestMode ?? false;
         if (debugRoomLoaderGO != null) debugRoomLoaderGO.SetActive(Test);
+        // The pooled reward text and its font are made once here, out of sight, before the first reward.
+        ComboText3D.RunCacheText3D();
     }
 
     protected override void OnEnable()

@@ -132,6 +132,52 @@ public class RoomScreenTests : RoomScreenFixture
     }
 
     [Fact]
+    public void EscapeActsOnTheHowToPlayPopupOnlyWhileItIsUp()
+    {
+        // A first room entry: the 8 s popup is up, over the room and its Back.
+        EnterRoom(MakeRoom(1, 1));
+        var keys = new ScriptedInputSource();
+        Input.Source = keys;
+        var howTo = Room.panelTutGamePlay!;
+        var confirm = Room.panelConfirmBack!;
+        Seconds(1f);
+        Assert.True(howTo.IsOpenPanel);
+
+        keys.PressKey(KeyCode.Escape);
+        Frames(1);
+        Assert.False(confirm.IsOpenPanel);
+        Seconds(0.3f);
+        Assert.False(howTo.IsOpenPanel);
+        Assert.Equal(GameState.GamePlay, Game.GetState());
+
+        // Its timer, had it been left to run, must not close anything later nor change the state.
+        keys.PressKey(KeyCode.Escape);
+        Frames(1);
+        Assert.True(confirm.IsOpenPanel);
+        Seconds(8f);
+        Assert.True(confirm.IsOpenPanel);
+        Assert.Equal(GameState.Pause, Game.GetState());
+    }
+
+    [Fact]
+    public void TheHowToPlayPopupTimesOutWithNoQuestionUnderIt()
+    {
+        EnterRoom(MakeRoom(1, 1));
+        var keys = new ScriptedInputSource();
+        Input.Source = keys;
+        Assert.Equal(GameState.Pause, Game.GetState());
+        Seconds(8.3f);
+        Assert.False(Room.panelTutGamePlay!.IsOpenPanel);
+        Assert.False(Room.panelConfirmBack!.IsOpenPanel);
+        Assert.Equal(GameState.GamePlay, Game.GetState());
+
+        keys.PressKey(KeyCode.Escape);
+        Frames(1);
+        Assert.True(Room.panelConfirmBack.IsOpenPanel);
+        Assert.Equal(GameState.Pause, Game.GetState());
+    }
+
+    [Fact]
     public void YesLeavesForTheCityAndRecordsNothing()
     {
         Data.myData.SetCountRoomEntered(3);

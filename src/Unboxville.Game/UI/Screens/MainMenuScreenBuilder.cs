@@ -31,11 +31,11 @@ public static class MainMenuScreenBuilder
         return menu;
     }
 
-    /// <summary>The fixed joystick, bottom left; WASD, the arrows and a gamepad stick move its handle too.</summary>
-    static FixedJoystick Joystick(Transform parent)
+    /// <summary>The fixed joystick, bottom left (<paramref name="rise"/> above the bottom edge, else above the tab bar); WASD, the arrows and a gamepad stick move its handle too.</summary>
+    public static FixedJoystick Joystick(Transform parent, float? rise = null)
     {
         var bg = UI.CreateImage("FixedJoystick", parent, UISprites.Get(UISprites.JoystickBackground), Palette.JoystickBase, new Vector2(300, 300));
-        HUDStyle.Anchor(bg.rectTransform, Vector2.Zero, new Vector2(210, TabBarBuilder.Height + 200), new Vector2(300, 300));
+        HUDStyle.Anchor(bg.rectTransform, Vector2.Zero, new Vector2(210, rise ?? TabBarBuilder.Height + 200), new Vector2(300, 300));
         var handle = UI.CreateImage("Handle", bg.transform, UISprites.Get(UISprites.JoystickHandle), Color.white, new Vector2(140, 140));
         handle.raycastTarget = false;
         var joy = bg.gameObject.AddComponent<FixedJoystick>();

@@ -83,10 +83,19 @@ public class ScreenBuilderTests : GameTest
     }
 
     [Fact]
-    public void The_welcome_screen_start_button_is_wired()
+    public void The_tutorial_screen_builder_sets_every_reference_and_hands_the_bubbles_to_the_dialogue()
     {
-        var start = WelcomeScreenBuilder.Build(new GameObject("Tutorial").transform);
-        Assert.Equal("Let's go!", start.GetComponentInChildren<Text>()!.text);
-        Assert.True(start.interactable);
+        var root = new GameObject("WrapTutUI");
+        var dialogue = new GameObject("DialogueSystem").AddComponent<DialogueSystem>();
+        var ui = TutorialScreenBuilder.Build(root.transform, dialogue);
+
+        Assert.Empty(UnsetReferences(root));
+        Assert.NotNull(dialogue.panelDialogue);
+        Assert.NotNull(dialogue.panelDialogueTap);
+        Assert.NotSame(dialogue.panelDialogue, dialogue.panelDialogueTap);
+        Assert.Equal("OK", ui.panelAcceptAd!.okBtn!.GetComponentInChildren<Text>(true)!.text);
+        Assert.Equal("PLAY", ui.enterQuestTutBtn!.GetComponentInChildren<Text>(true)!.text);
+        Assert.False(ui.panelAcceptAd.panelGO!.activeSelf);
+        Assert.False(ui.panelCongratsCompleteTut!.panelGO!.activeSelf);
     }
 }

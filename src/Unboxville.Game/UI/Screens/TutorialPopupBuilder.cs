@@ -1,0 +1,30 @@
+namespace Unboxville.Game;
+
+/// <summary>The tutorial's two popups: the notice that the game shows ads, and the congratulation at its end.</summary>
+public static class TutorialPopupBuilder
+{
+    public static PanelAcceptAd BuildAcceptAd(Transform parent)
+    {
+        var panel = PopupBuilder.Build<PanelAcceptAd>(parent, "PanelAcceptAd", new Vector2(880, 820), "HELLO!", Palette.Blue, out var card);
+        HUDStyle.Glow(card.transform, new Vector2(0, 170), 360, 0.5f);
+        HUDStyle.Badge(card.transform, GameSprites.Play, Palette.Purple, new Vector2(0.5f, 1), new Vector2(0, -220), 190, 100, 0);
+        HUDStyle.PlacedLabel(card.transform, "Message", "Unboxville is free to play.", TextSize.Question, Palette.Ink, new Vector2(0.5f, 1), new Vector2(0, -400), new Vector2(800, 90));
+        HUDStyle.PlacedLabel(card.transform, "Note", "Now and then a short ad keeps it that way. Thank you for watching!", TextSize.Note, Palette.SoftInk, new Vector2(0.5f, 1), new Vector2(0, -510), new Vector2(740, 120));
+        panel.okBtn = HUDStyle.PillButton(card.transform, "OkBtn", "OK", Palette.Green, new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(360, 140), TextSize.Answer, GameSprites.Check);
+        return panel;
+    }
+
+    public static PanelCongratsCompleteTut BuildCongrats(Transform parent)
+    {
+        var holder = PopupBuilder.BuildPlain(parent, "PanelCongratsCompleteTut", new Vector2(860, 760), "WELL DONE!", Palette.Pink, out var dimmer, out var card);
+        var panel = holder.AddComponent<PanelCongratsCompleteTut>();
+        panel.panelGO = dimmer;
+        panel.popupRTF = card.rectTransform;
+        HUDStyle.Glow(card.transform, new Vector2(0, 150), 420, 0.6f);
+        HUDStyle.Badge(card.transform, GameSprites.Star, Palette.Gold, new Vector2(0.5f, 1), new Vector2(0, -210), 200, 120, 4);
+        HUDStyle.PlacedLabel(card.transform, "Message", "You are ready!", TextSize.Question, Palette.Ink, new Vector2(0.5f, 1), new Vector2(0, -390), new Vector2(800, 90));
+        HUDStyle.PlacedLabel(card.transform, "Note", "The whole town is waiting for you. Find the markers and decorate every room.", TextSize.Note, Palette.SoftInk, new Vector2(0.5f, 1), new Vector2(0, -500), new Vector2(740, 120));
+        panel.okBtn = HUDStyle.PillButton(card.transform, "OkBtn", "OK", Palette.Green, new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(360, 140), TextSize.Answer);
+        return panel;
+    }
+}
