@@ -13,7 +13,7 @@ public sealed class FirstRunTests : IDisposable
 
     List<string> Events() =>
         File.ReadAllLines(Path.Combine(_dataDir, "analytics.jsonl"))
-            .Select(l => JsonDocument.Parse(l).RootElement.GetProperty("event").GetString()!).ToList();
+            .Select(l => JsonDocument.Parse(l).RootElement.GetProperty("name").GetString()!).ToList();
 
     [Fact]
     public void A_first_run_plays_the_tutorial_to_the_city_and_a_second_start_goes_straight_to_the_city()

@@ -75,7 +75,7 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>Screen pixel position of the pivot under a screen canvas (the Transform's world position).</summary>
-    public Vector3 position { get { Sync(); return transform.position; } set { transform.position = value; Sync(); } }
+    [SafeToRead] public Vector3 position { get { Sync(); return transform.position; } set { transform.position = value; Sync(); } }
     public Vector3 localPosition { get { Sync(); return transform.localPosition; } set { transform.localPosition = value; Sync(); } }
     public Vector3 localScale { get => transform.localScale; set => transform.localScale = value; }
     public Quaternion localRotation { get => transform.localRotation; set => transform.localRotation = value; }

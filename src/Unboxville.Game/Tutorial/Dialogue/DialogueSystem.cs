@@ -15,7 +15,7 @@ public class DialogueSystem : Singleton<DialogueSystem>
     [NonSerialized] int indexDialogue;
 
     /// <summary>The next line to start; it moves on only when a line has been typed to its end.</summary>
-    public int IndexDialogue { get => indexDialogue; set => indexDialogue = value; }
+    [SafeToRead] public int IndexDialogue { get => indexDialogue; set => indexDialogue = value; }
 
     public DialogueSO? GetDialogueSO() => dialogueSO;
 
