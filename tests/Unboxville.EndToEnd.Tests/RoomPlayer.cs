@@ -78,6 +78,17 @@ public sealed class RoomPlayer
                 e.GetProperty("rect").EnumerateArray().Select(x => x.GetSingle()).ToArray()))
             .ToList();
 
+    /// <summary>The path of the visible clickable element whose path ends so, or null.</summary>
+    public string? UiPathEndingWith(string suffix)
+    {
+        foreach (var e in Cmd(new { cmd = "ui" }).GetProperty("elements").EnumerateArray())
+        {
+            var path = e.GetProperty("path").GetString();
+            if (path != null && path.EndsWith(suffix, StringComparison.Ordinal)) return path;
+        }
+        return null;
+    }
+
     public bool HasButton(string text) => Ui().Any(e => e.text == text);
 
     public void Click(string text) => Cmd(new { cmd = "click", text });

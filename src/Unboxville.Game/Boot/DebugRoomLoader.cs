@@ -14,13 +14,16 @@ public static class DebugRoomLoader
         if (!Enum.TryParse<Loader.Scene>(sceneName, out var scene) || !Enum.IsDefined(scene) || scene is Loader.Scene.InitLoad or Loader.Scene.Loading)
             throw new ArgumentException($"'{sceneName}' is not a room, the tree house, the city or the tutorial");
         bool done = false;
+        // Leaving the city this way puts the street coins away too (no pose, no analytics).
+        if (ZoneController.HasInstance) ZoneController.Ins.StopSpawnCoinAndReturnToPool();
         var zones = ContentLibrary.Current?.GetDefinitions<ZoneArraySO>().FirstOrDefault();
         Loader.Load(scene, () =>
         {
             if (scene is Loader.Scene.MainMenu or Loader.Scene.Tutorial) { done = true; return; }
             var hud = HUDManager.Ins;
             hud.mainMenuUI?.OnClose();
-            if (!Loader.IsSceneTreeHouse())
+            if (Loader.IsSceneTreeHouse()) HouseScreenStandIn.InitHouseScreen();
+            else
             {
                 var zr = MyUtility.ConvertNameSceneToNumberZoneRoom(scene);
                 var room = zones?.zoneSOArray.ElementAtOrDefault(zr[0] - 1)?.roomSOArray.ElementAtOrDefault(zr[1] - 1);

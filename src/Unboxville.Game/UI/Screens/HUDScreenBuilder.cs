@@ -2,7 +2,7 @@ namespace Unboxville.Game;
 
 /// <summary>
 /// Builds the long-lived HUD in code under the HUDManager's object: a screen canvas (1080 × 1920
-/// reference) whose wrapper holds the city screen, the room screen with its popups, the top bar,
+/// reference) whose wrapper holds the city screen, the room screen with its popups, the tree house's screen, the top bar,
 /// the holder of the flying screen coins and the ad loading panel; plus the flash template, the
 /// screen-coin template and the picture helper. Every screen receives its references here, the
 /// way a scene file would set them, before any of them wakes up.
@@ -37,9 +37,12 @@ public static class HUDScreenBuilder
         safe.AddComponent<SafeArea>();
 
         hud.wrapHUDGO = wrap;
-        hud.mainMenuUI = CityScreenBuilder.Build(safe.transform);
+        hud.mainMenuUI = MainMenuScreenBuilder.Build(safe.transform);
         hud.gamePlayUI = RoomScreenBuilder.Build(safe.transform, out var photo);
+        var house = HouseStandInBuilder.Build(safe.transform);
+        hud.houseUI = house;
         hud.topUI = TopBarBuilder.Build(safe.transform);
+        hud.topUI.panelNoInternet = NoInternetPopupBuilder.Build(safe.transform);
 
         var coinHolder = UI.CreateElement("CoinUIHolder", wrap.transform);
         UI.Stretch(RectTransform.Of(coinHolder));
@@ -59,6 +62,7 @@ public static class HUDScreenBuilder
         hud.mainMenuUI.gameObject.SetActive(false);
         hud.gamePlayUI.gameObject.SetActive(false);
         hud.topUI.gameObject.SetActive(false);
+        house.gameObject.SetActive(false);
         hud.panelLoadingAdGO.SetActive(false);
         canvasGO.SetActive(true);
     }

@@ -32,6 +32,8 @@ public static class Palette
     public static readonly Color TitleOutline = new(0.45f, 0.25f, 0.65f, 0.9f);
     public static readonly Color SubtitleOutline = new(0.45f, 0.25f, 0.65f, 0.5f);
     public static readonly Color RibbonOutline = new(0.35f, 0.15f, 0.2f, 0.25f);
+    /// <summary>The city joystick's round base.</summary>
+    public static readonly Color JoystickBase = new(0.32f, 0.24f, 0.60f, 0.8f);
     /// <summary>The dimmer behind popups, without its alpha.</summary>
     public static readonly Color Dusk = new(0.12f, 0.07f, 0.24f);
 

@@ -19,4 +19,16 @@ public static class PopupBuilder
         dimmer.gameObject.SetActive(false);
         return panel;
     }
+
+    /// <summary>The same shape for a popup behaviour that is not a Panel: returns the holder, with the dimmer (hidden) and the card.</summary>
+    public static GameObject BuildPlain(Transform parent, string name, Vector2 size, string? title, Color ribbon, out GameObject dimmerGO, out UIImage card)
+    {
+        var holder = UI.CreateElement(name, parent);
+        UI.Stretch(RectTransform.Of(holder));
+        var dimmer = HUDStyle.Dimmer(holder.transform, "Dimmer");
+        card = HUDStyle.Card(dimmer.transform, "Popup", size, title, ribbon);
+        dimmerGO = dimmer.gameObject;
+        dimmerGO.SetActive(false);
+        return holder;
+    }
 }

@@ -1,24 +1,19 @@
 namespace Unboxville.Game;
 
 /// <summary>
-/// The city screen until the city itself exists: the title and a list of the unlocked zones'
-/// rooms, each with a Play button that enters the room the way the debug room loader does.
+/// The debug room loader of the city screen (shown with --test-mode only): a small "Rooms" button
+/// that opens a list of the unlocked zones' rooms, each with a Play button that enters the room the
+/// way the automation load does.
 /// </summary>
-public static class CityScreenBuilder
+public static class DebugRoomLoaderBuilder
 {
-    public static MainMenuUI Build(Transform parent)
+    public static GameObject Build(Transform parent)
     {
-        var screen = UI.CreateElement("MainMenuUI", parent);
-        UI.Stretch(RectTransform.Of(screen));
-        var menu = screen.AddComponent<MainMenuUI>();
+        var root = UI.CreateElement("DebugRoomLoader", parent);
+        UI.Stretch(RectTransform.Of(root));
 
-        HUDStyle.Glows(screen.transform, (-360f, 620f, 520f, 0.45f), (400f, 240f, 600f, 0.3f), (-320f, -640f, 560f, 0.3f));
-        HUDStyle.Badge(screen.transform, GameSprites.Home, Palette.Orange, new Vector2(0.5f, 1), new Vector2(0, -300), 190, 110, 8);
-        HUDStyle.GameTitle(screen.transform, TextSize.GameTitle, new Vector2(0.5f, 1), new Vector2(0, -480), new Vector2(1000, 170));
-        HUDStyle.Subtitle(screen.transform, "Subtitle", "Pick a room to decorate", new Vector2(0.5f, 1), new Vector2(0, -590), new Vector2(900, 70));
-
-        var card = HUDStyle.Card(screen.transform, "RoomsCard", Vector2.Zero, "ROOMS", Palette.Pink);
-        HUDStyle.Inset(card.rectTransform, new Vector2(30, 90), new Vector2(-30, -720));
+        var card = HUDStyle.Card(root.transform, "RoomsCard", Vector2.Zero, "ROOMS", Palette.Pink);
+        HUDStyle.Inset(card.rectTransform, new Vector2(30, 520), new Vector2(-30, -330));
         var view = HUDStyle.Viewport(card.transform, new Vector2(50, 56), new Vector2(-50, -140), out var contentRT);
 
         var list = card.gameObject.AddComponent<CityRoomList>();
@@ -28,9 +23,13 @@ public static class CityScreenBuilder
         foreach (var zone in zones?.zoneSOArray ?? Array.Empty<ZoneSO>())
             foreach (var room in zone.roomSOArray)
                 list.rows.Add(RoomRow(contentRT.transform, zone, room, i++, list.rowHeight));
-
         HUDStyle.Scrollable(view, contentRT);
-        return menu;
+
+        var toggle = HUDStyle.PillButton(root.transform, "DebugRoomsBtn", "Rooms", Palette.Purple, new Vector2(1, 1), new Vector2(-130, -250), new Vector2(220, 96), 36);
+        var cardGO = card.gameObject;
+        toggle.onClick.AddListener(() => cardGO.SetActive(!cardGO.activeSelf));
+        cardGO.SetActive(false);
+        return root;
     }
 
     static CityRoomList.Row RoomRow(Transform parent, ZoneSO zone, RoomSO room, int index, float height)
