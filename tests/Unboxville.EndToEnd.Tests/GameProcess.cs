@@ -10,11 +10,14 @@ public sealed class GameProcess : IDisposable
     readonly Process _process;
     readonly List<string> _stderr = new();
 
-    public GameProcess(params string[] args)
+    public GameProcess(params string[] args) : this(null, false, args) { }
+
+    /// <summary>With extra environment variables; <paramref name="inWindow"/> runs it under a display of its own (xvfb-run).</summary>
+    public GameProcess(IReadOnlyDictionary<string, string>? environment, bool inWindow, params string[] args)
     {
         // The executable's build output is copied next to this test assembly by the project reference.
         var dll = Path.Combine(AppContext.BaseDirectory, "unboxville.dll");
-        var psi = new ProcessStartInfo("dotnet")
+        var psi = new ProcessStartInfo(inWindow ? "xvfb-run" : "dotnet")
         {
             RedirectStandardInput = true,
             RedirectStandardOutput = true,
@@ -22,12 +25,22 @@ public sealed class GameProcess : IDisposable
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
+        if (inWindow)
+        {
+            psi.ArgumentList.Add("-a");
+            psi.ArgumentList.Add("dotnet");
+        }
         psi.ArgumentList.Add(dll);
+        if (environment != null)
+            foreach (var (key, value) in environment) psi.Environment[key] = value;
         foreach (var a in args) psi.ArgumentList.Add(a);
         _process = Process.Start(psi) ?? throw new InvalidOperationException("the game did not start");
         _process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_stderr) _stderr.Add(e.Data); };
         _process.BeginErrorReadLine();
     }
+
+    /// <summary>The process id (of xvfb-run when in a window).</summary>
+    public int Id => _process.Id;
 
     public string StandardError { get { lock (_stderr) return string.Join('\n', _stderr); } }
 
