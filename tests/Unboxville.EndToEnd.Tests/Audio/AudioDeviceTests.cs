@@ -20,7 +20,7 @@ public sealed class AudioDeviceTests : IDisposable
 
     public void Dispose()
     {
-        if (_sinkModule != null) PulseTools.Pactl(null, "unload-module", _sinkModule);
+        UnloadSink();
         if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, true);
     }
 
@@ -32,8 +32,15 @@ public sealed class AudioDeviceTests : IDisposable
         public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"{From:F2}–{To:F2} s");
     }
 
+    void UnloadSink()
+    {
+        if (_sinkModule != null) PulseTools.Pactl(null, "unload-module", _sinkModule);
+        _sinkModule = null;
+    }
+
     Visit PlayAVisit(bool music)
     {
+        UnloadSink();
         Directory.CreateDirectory(_dataDir);
         var save = new Dictionary<string, object> { ["isFirstTimePlayedGame"] = false, ["countRoomEntered"] = 3, ["coin"] = 999, ["hasMusic"] = music };
         File.WriteAllText(Path.Combine(_dataDir, "data.json"), JsonSerializer.Serialize(save));
@@ -49,10 +56,12 @@ public sealed class AudioDeviceTests : IDisposable
 
         p.StepUntil(() => p.Scene() == "MainMenu", 1200, "the city to open");
         p.Step(10);
+        if (music) WaitForMusic(rec, "the city's music");
         var city = Listen(rec, 2.0);
 
         p.Cmd(new { cmd = "load", scene = "Room_1_1" });
         p.Step(10);
+        if (music) WaitForMusic(rec, "the room's music", MusicOverAmbience);
         var room = Listen(rec, 2.0);
 
         // Tap one box until something comes out; after each tap the frames stand still for a moment,
@@ -94,6 +103,7 @@ public sealed class AudioDeviceTests : IDisposable
         rec.ListenUntil(leave + 1.6);
         p.StepUntil(() => p.Scene() == "MainMenu", 1200, "the return to the city");
         p.Step(10);
+        if (music) WaitForMusic(rec, "the city's music after the room");
         var cityAgain = Listen(rec, 2.0);
         p.Cmd(new { cmd = "quit" });
         game.WaitForExit();
@@ -107,6 +117,13 @@ public sealed class AudioDeviceTests : IDisposable
     static HashSet<int> DecorOutside(RoomPlayer p) =>
         p.Find("DecorObject").Where(o => o.GetProperty("active").GetBoolean() && RoomPlayer.V(o.GetProperty("position")).Y > -5f)
             .Select(o => o.GetProperty("id").GetInt32()).ToHashSet();
+
+    /// <summary>Music may begin late while its clip is still being made; past 20 s it is missing.</summary>
+    static void WaitForMusic(SinkRecorder rec, string what, double level = Audible)
+    {
+        double from = rec.Position;
+        Assert.True(rec.WaitForSound(level, 20) != null, $"{what} is not heard: silence from {from:F2} s for 20 s");
+    }
 
     static Span Listen(SinkRecorder rec, double seconds)
     {
@@ -134,15 +151,57 @@ public sealed class AudioDeviceTests : IDisposable
         }
     }
 
-    [AudioDeviceFact]
-    public void With_music_on_the_city_and_the_room_are_heard_and_the_room_music_stops_on_leaving()
+    const int R = SinkRecorder.Rate;
+    /// <summary>Music measures about 0.07 RMS at the device; this is a seventh of it.</summary>
+    const double Audible = 0.01;
+    /// <summary>The room's ambience alone measures about 0.03, with the music about 0.07: between them.</summary>
+    const double MusicOverAmbience = 0.045;
+    /// <summary>Digital silence with room for dither: nothing is playing.</summary>
+    const double Silent = 0.002;
+    /// <summary>How late after the command that caused it a sound may start (device and recording latency).</summary>
+    const double Latency = 0.35;
+
+    static double Rms(Visit v, Span s) => SoundAnalysis.Rms(v.Audio, R, s.From, s.To);
+
+    static bool OnsetIn(List<double> onsets, Span s) => onsets.Any(o => o >= s.From - 0.02 && o <= s.To + Latency);
+
+    /// <summary>The first moment after the leave when everything has fallen silent for 25 ms.</summary>
+    static double SilenceAfter(Visit v, double from, double until)
     {
-        var v = PlayAVisit(music: true);
+        for (double t = from; t + 0.025 <= until; t += 0.005)
+            if (SoundAnalysis.Rms(v.Audio, R, t, t + 0.025) < Silent) return t;
+        return double.PositiveInfinity;
     }
 
     [AudioDeviceFact]
-    public void With_music_off_in_the_save_the_music_is_gone_and_the_effects_remain()
+    public void A_room_visit_is_heard_with_its_music_and_effects_and_without_music_when_the_save_turns_it_off()
     {
-        var v = PlayAVisit(music: false);
+        var on = PlayAVisit(music: true);
+        Assert.True(Rms(on, on.City) > Audible, $"the city's music is not heard: RMS {Rms(on, on.City):F4} over {on.City}");
+        Assert.True(Rms(on, on.Room) > Audible, $"the room's music is not heard: RMS {Rms(on, on.Room):F4} over {on.Room}");
+        Assert.True(Rms(on, on.CityAgain) > Audible, $"the city's music is not heard after the room: RMS {Rms(on, on.CityAgain):F4} over {on.CityAgain}");
+        // Leaving stops the room's music and ambience at once; the city's music follows once the city has loaded.
+        double stop = SilenceAfter(on, on.Leave, on.Leave + 1.0);
+        Assert.True(stop - on.Leave <= 1.0, $"the room's music still plays a second after leaving at {on.Leave:F2} s");
+
+        // Same data folder: the clips the first run made are in its cache, so the city's music would
+        // be ready at once if anything played it.
+        var off = PlayAVisit(music: false);
+        Assert.True(Rms(off, off.City) < Silent, $"music plays in the city with music off: RMS {Rms(off, off.City):F4}");
+        Assert.True(Rms(off, off.CityAgain) < Silent, $"music plays in the city after the room with music off: RMS {Rms(off, off.CityAgain):F4}");
+        // The room keeps its ambience (its own switch), which is far quieter than music and ambience together.
+        Assert.True(Rms(off, off.Room) < 0.7 * Rms(on, on.Room),
+            $"the room sounds as loud with music off ({Rms(off, off.Room):F4}) as with it on ({Rms(on, on.Room):F4})");
+        double quiet = SilenceAfter(off, off.Leave, off.Leave + 1.0);
+        Assert.True(Rms(off, new Span(quiet, off.Leave + 1.6)) < Silent, "the room's ambience goes on after leaving");
+
+        // Over a quiet room every effect stands out: each tap and the placed item start a sound then,
+        // and nothing starts while the player only listens.
+        var onsets = SoundAnalysis.Onsets(off.Audio, R);
+        foreach (var tap in off.Taps) Assert.True(OnsetIn(onsets, tap), $"no sound starts at the box tap {tap}; onsets {string.Join(" ", onsets.Select(o => o.ToString("F2")))}");
+        Assert.True(OnsetIn(onsets, off.Placed), $"no sound starts when the item is let go {off.Placed}; onsets {string.Join(" ", onsets.Select(o => o.ToString("F2")))}");
+        var listening = new Span(off.Room.From + 0.1, off.Room.To);
+        Assert.DoesNotContain(onsets, o => o >= listening.From && o <= listening.To);
+        Assert.DoesNotContain(onsets, o => o >= off.City.From && o <= off.City.To);
     }
 }

@@ -71,6 +71,38 @@ public sealed class SinkRecorder : IDisposable
 
     public void Listen(double seconds) => ListenUntil(Position + seconds);
 
+    /// <summary>
+    /// Listens until the last quarter second is louder than the level; returns when that quarter
+    /// began, or null if it did not happen within the timeout. The game makes its clips on
+    /// background threads at start-up, so on a busy machine music may begin a few seconds late.
+    /// </summary>
+    public double? WaitForSound(double level, double timeoutSeconds)
+    {
+        double end = Position + timeoutSeconds;
+        while (Position < end)
+        {
+            Listen(0.05);
+            double now = Position;
+            if (now < 0.25) continue;
+            var s = Samples(now - 0.25, now);
+            double sum = 0;
+            foreach (var x in s) sum += x * (double)x;
+            if (Math.Sqrt(sum / s.Length) > level) return now - 0.25;
+        }
+        return null;
+    }
+
+    float[] Samples(double from, double to)
+    {
+        lock (_gate)
+        {
+            int a = Math.Clamp((int)(from * Rate), 0, _samples.Count), b = Math.Clamp((int)(to * Rate), a, _samples.Count);
+            var r = new float[b - a];
+            for (int i = a; i < b; i++) r[i - a] = _samples[i] / 32768f;
+            return r;
+        }
+    }
+
     public void Dispose()
     {
         try { if (!_parec.HasExited) _parec.Kill(); } catch (InvalidOperationException) { }

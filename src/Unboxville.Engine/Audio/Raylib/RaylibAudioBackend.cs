@@ -6,10 +6,16 @@ namespace Unboxville.Engine;
 /// <summary>
 /// Plays the software mixer through one raylib audio stream. A small pump thread keeps the
 /// stream's buffers full, so a long frame (a scene load) does not make the music stutter.
+/// A device that stops taking samples (its sound server went away) is noticed: the voices then
+/// advance with the frame's time, as without a device, so sounds still end on time.
 /// </summary>
 internal sealed class RaylibAudioBackend : IAudioBackend
 {
     const int FramesPerBuffer = 1024;
+    /// <summary>The device asks for a buffer every 23 ms; a second without a request means it is gone.</summary>
+    const long StallMilliseconds = 1000;
+    long _lastFill;
+    bool _stallReported;
     AudioStream _stream;
     SoftwareMixer? _mixer;
     Thread? _pump;
@@ -47,6 +53,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend
             }
             _mixer = mixer;
             Fill(); Fill();
+            _stallReported = false;
             RL.PlayAudioStream(_stream);
             _running = true;
             _pump = new Thread(PumpLoop) { IsBackground = true, Name = "audio-pump", Priority = ThreadPriority.AboveNormal };
@@ -82,15 +89,36 @@ internal sealed class RaylibAudioBackend : IAudioBackend
     {
         _mixer!.Mix(_buffer, FramesPerBuffer);
         fixed (float* p = _buffer) RL.UpdateAudioStream(_stream, p, FramesPerBuffer);
+        Interlocked.Exchange(ref _lastFill, Environment.TickCount64);
     }
 
-    public void Update(float unscaledDeltaTime) { }
+    /// <summary>True while the device has taken no samples for a while.</summary>
+    internal bool Stalled => _mixer != null && Environment.TickCount64 - Interlocked.Read(ref _lastFill) > StallMilliseconds;
+
+    public void Update(float unscaledDeltaTime)
+    {
+        if (!Stalled) return;
+        if (!_stallReported)
+        {
+            _stallReported = true;
+            Debug.LogWarning("Audio: the playback device stopped taking sound; the game goes on silently until it returns.");
+        }
+        _mixer!.Advance(unscaledDeltaTime);
+    }
 
     public void Dispose()
     {
         _running = false;
         _pump?.Join(500);
         _pump = null;
+        if (Stalled)
+        {
+            // Closing waits for the device's own thread, which waits for a sound server that is gone:
+            // at quit that would hang the game before its save. The process is ending; leave it.
+            _mixer = null;
+            _deviceOpen = false;
+            return;
+        }
         if (_mixer != null)
         {
             RL.StopAudioStream(_stream);
