@@ -39,9 +39,6 @@ public sealed class GameProcess : IDisposable
         _process.BeginErrorReadLine();
     }
 
-    /// <summary>The process id (of xvfb-run when in a window).</summary>
-    public int Id => _process.Id;
-
     public string StandardError { get { lock (_stderr) return string.Join('\n', _stderr); } }
 
     public JsonElement Send(string command)

@@ -53,13 +53,13 @@ public class QuestTests : CityFixture
     public void A_one_room_zone_all_played_gets_a_single_replay_and_a_locked_zone_none_until_bought()
     {
         SaveCoins(2000);
-        Played(3, 1);
         BootIntoCity();
         Assert.Empty(EnterZone(3));
         Walk(Nowhere);
 
+        // Played rooms of a locked zone are dropped when a save loads, so the room is played once it is bought.
         Data.myData.SetUnlockZone(3);
-        Data.SaveDataToJson();
+        Played(3, 1);
         var quests = EnterZone(3);
         var only = Assert.Single(quests);
         Assert.True(only.IsReplayQuestRoom);
