@@ -23,6 +23,11 @@ public static class CommandLine
           --scene NAME        start in the named scene
           --automation        read JSON commands on standard input, answer on standard output
           --screenshot FILE   write the last frame as a PNG
+          --screenshot-dir DIR  where the automation screenshot command writes (default: screenshots in the data folder)
+          --quality Q         renderer quality: low, high or auto (default: detect a software GL)
+          --bench SCENE       time frames in SCENE (windowed) and print where the time goes
+          --bench-play P      what the benchmark plays: still, open, drag or camera (default still)
+          --bench-frames N    frames the benchmark measures (default 300)
           --help              show this text
 
         Subcommands:
@@ -35,6 +40,7 @@ public static class CommandLine
     {
         var o = new HostOptions();
         bool commandSeen = false;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Length; i++)
         {
             var arg = args[i];
@@ -52,6 +58,9 @@ public static class CommandLine
                 if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
                 return null;
             }
+
+            // A repeated option is a mistake (which one was meant?), never silently the last.
+            if (arg.StartsWith('-') && !seen.Add(arg == "-h" ? "--help" : arg)) return (null, $"{arg} is given more than once");
 
             string? error = null;
             switch (arg)
@@ -99,7 +108,29 @@ public static class CommandLine
                 }
                 case "--data-dir": error = Text(Value(), "--data-dir expects a folder", ref o.DataDir); break;
                 case "--scene": error = Text(Value(), "--scene expects a scene name", ref o.Scene); break;
+                case "--quality":
+                {
+                    var v = Value();
+                    if (v == null || !RenderQuality.TryParse(v, out o.Quality)) error = $"--quality expects low, high or auto, got {Shown(v)}";
+                    break;
+                }
+                case "--bench": error = Text(Value(), "--bench expects a scene name", ref o.Bench); break;
+                case "--bench-play":
+                {
+                    string? play = null;
+                    error = Text(Value(), "--bench-play expects still, open, drag or camera", ref play);
+                    if (play != null) o.BenchPlay = play;
+                    break;
+                }
+                case "--bench-frames":
+                {
+                    var v = Value();
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1) error = $"--bench-frames expects a whole number of 1 or more, got {Shown(v)}";
+                    else o.BenchFrames = n;
+                    break;
+                }
                 case "--screenshot": error = Text(Value(), "--screenshot expects a file name", ref o.ScreenshotPath); break;
+                case "--screenshot-dir": error = Text(Value(), "--screenshot-dir expects a folder", ref o.ScreenshotDir); break;
                 case "check-content" or "render-audio" when !commandSeen:
                     commandSeen = true;
                     if (arg == "check-content") o.Command = HostCommand.CheckContent;
@@ -120,6 +151,7 @@ public static class CommandLine
         }
 
         if (o.Command == HostCommand.Help) return (o, null);
+        if (o.Bench != null && (o.Headless || o.Automation)) return (null, "--bench opens the window itself; leave out --headless and --automation");
         if (o.Frames != null && o.Seconds != null) return (null, "give --frames or --seconds, not both");
         if (o.Automation && (o.Frames != null || o.Seconds != null))
             return (null, "--frames and --seconds do not apply with --automation (the commands step the game)");

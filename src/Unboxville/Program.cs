@@ -48,6 +48,11 @@ public static class Program
             Console.Error.WriteLine("unboxville: " + folderError);
             return 2;
         }
+        if (ScreenshotFiles.CheckStartOptions(o) is { } shotError)
+        {
+            Console.Error.WriteLine("unboxville: " + shotError);
+            return 2;
+        }
         if (o.Seed is { } seed) Unboxville.Engine.Random.InitState(seed);
         if (o.Offline) Reachability.Override = NetworkReachability.NotReachable;
         HostOptions.Current = o;
@@ -59,6 +64,11 @@ public static class Program
             case HostCommand.RenderAudio: return Unboxville.Game.GameBoot.RenderAudio(o.CommandArgument!);
         }
 
+        if (Unboxville.Game.GameBoot.StartupContentError() is { } contentError)
+        {
+            Console.Error.WriteLine("unboxville: " + contentError);
+            return 1;
+        }
         var game = new Unboxville.Game.UnboxvilleGame();
         if (o.Scene != null && !game.SceneExists(o.Scene))
         {
@@ -66,6 +76,7 @@ public static class Program
             return 2;
         }
 
+        if (o.Bench != null) return BenchRunner.Run(o, game);
         if (o.Headless)
         {
             var host = new HeadlessHost(o);

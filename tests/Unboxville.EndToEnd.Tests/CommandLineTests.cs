@@ -23,6 +23,128 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(new[] { "unboxville: --scene names no scene: 'Bogus'" }, game.StandardError.Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
+    /// <summary>Runs the game to its end; the exit code, standard output and the lines of standard error.</summary>
+    static (int exitCode, string stdout, string[] stderr) RunToExit(GameProcess game)
+    {
+        var (exitCode, rest) = game.WaitForExit();
+        return (exitCode, rest, game.StandardError.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Theory]
+    [InlineData("--scene NoSuchScene", "unboxville: --scene names no scene: 'NoSuchScene'")]
+    [InlineData("--scene ../../etc", "unboxville: --scene names no scene: '../../etc'")]
+    [InlineData("--scene 101", "unboxville: --scene names no scene: '101'")]
+    [InlineData("--screenshot /proc/ubx-shot.png", "unboxville: --screenshot cannot write '/proc/ubx-shot.png'")]
+    [InlineData("--screenshot /", "unboxville: --screenshot names a folder, not a file: '/'")]
+    [InlineData("--screenshot-dir DATA", "unboxville: --screenshot-dir must not hold the data folder")]
+    [InlineData("--frames 6", "unboxville: --frames is given more than once")]
+    [InlineData("--data-dir /tmp", "unboxville: --data-dir is given more than once")]
+    [InlineData("--headless", "unboxville: --headless is given more than once")]
+    public void A_start_the_game_cannot_make_is_one_line_on_standard_error_and_exit_code_2(string extra, string expected)
+    {
+        var args = new List<string> { "--headless", "--frames", "5", "--data-dir", _dataDir };
+        args.AddRange(extra.Replace("DATA", Path.GetDirectoryName(_dataDir)).Split(' '));
+        using var game = new GameProcess(args.ToArray());
+        var (exitCode, stdout, stderr) = RunToExit(game);
+        Assert.Equal(2, exitCode);
+        Assert.Equal("", stdout);
+        Assert.StartsWith(expected, Assert.Single(stderr));
+        Assert.False(File.Exists("/proc/ubx-shot.png"));
+    }
+
+    [Fact]
+    public void A_writable_screenshot_and_screenshot_dir_start_and_write_their_pictures()
+    {
+        var shots = _dataDir + "-shots";
+        try
+        {
+            var last = Path.Combine(shots, "last", "frame.png");
+            using var game = new GameProcess("--headless", "--automation", "--data-dir", _dataDir, "--screenshot-dir", shots, "--screenshot", last);
+            var reply = game.Send("{\"cmd\":\"screenshot\",\"file\":\"start.png\"}");
+            Assert.True(reply.GetProperty("ok").GetBoolean(), reply.ToString());
+            Assert.Equal(Path.Combine(shots, "start.png"), reply.GetProperty("file").GetString());
+            Assert.False(game.Send("{\"cmd\":\"screenshot\",\"file\":\"../escape.png\"}").GetProperty("ok").GetBoolean());
+            game.Send("{\"cmd\":\"quit\"}");
+            Assert.Equal(0, game.WaitForExit().exitCode);
+            Assert.True(File.Exists(Path.Combine(shots, "start.png")));
+            Assert.True(File.Exists(last), game.StandardError);
+            Assert.False(File.Exists(Path.Combine(Path.GetDirectoryName(shots)!, "escape.png")));
+        }
+        finally { if (Directory.Exists(shots)) Directory.Delete(shots, true); }
+    }
+
+    /// <summary>A copy of the built game whose content a test may break.</summary>
+    string CopyGame()
+    {
+        var app = _dataDir + "-app";
+        var from = AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar);
+        foreach (var dir in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(app, Path.GetRelativePath(from, dir)));
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(app, Path.GetRelativePath(from, file)));
+        return app;
+    }
+
+    public static TheoryData<string, string> BrokenContent => new()
+    {
+        { "truncate definitions/zones.json", "definitions/zones.json: invalid JSON at line" },
+        { "folder definitions/furniture.json", "definitions/furniture.json: is a folder, not a JSON file" },
+        { "delete prefabs/Decor/Book_Green.json", "scenes/Room_1_1.json: objects[" },
+        { "gravity [0, 1e999, 0]", "project.json: physics.gravity: expected [x, y, z] of finite numbers" },
+        { "delete project.json", "the content folder was not found" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenContent))]
+    public void Broken_content_stops_the_start_with_one_line_naming_file_and_path_and_exit_code_1(string damage, string expected)
+    {
+        var app = CopyGame();
+        try
+        {
+            var content = Path.Combine(app, "content");
+            var (how, what) = (damage[..damage.IndexOf(' ')], damage[(damage.IndexOf(' ') + 1)..]);
+            switch (how)
+            {
+                case "truncate":
+                    var text = File.ReadAllText(Path.Combine(content, what));
+                    File.WriteAllText(Path.Combine(content, what), text[..(text.Length / 2)]);
+                    break;
+                case "folder":
+                    File.Delete(Path.Combine(content, what));
+                    Directory.CreateDirectory(Path.Combine(content, what));
+                    break;
+                case "delete":
+                    File.Delete(Path.Combine(content, what));
+                    break;
+                case "gravity":
+                    var project = Path.Combine(content, "project.json");
+                    var json = System.Text.RegularExpressions.Regex.Replace(File.ReadAllText(project), "\"gravity\"\\s*:\\s*\\[[^\\]]*\\]", "\"gravity\": " + what);
+                    Assert.Contains("1e999", json);
+                    File.WriteAllText(project, json);
+                    break;
+            }
+
+            using (var game = new GameProcess(app, new[] { "--headless", "--frames", "30", "--data-dir", _dataDir }))
+            {
+                var (exitCode, stdout, stderr) = RunToExit(game);
+                Assert.Equal(1, exitCode);
+                Assert.Equal("", stdout);
+                Assert.Contains(expected, Assert.Single(stderr));
+            }
+            // Nothing was played: no save was written.
+            Assert.False(File.Exists(Path.Combine(_dataDir, "data.json")));
+
+            if (how != "delete" || what != "project.json")
+            {
+                using var check = new GameProcess(app, new[] { "check-content" });
+                var (checkCode, _, checkErrors) = RunToExit(check);
+                Assert.Equal(1, checkCode);
+                Assert.Contains(checkErrors, l => l.Contains(expected, StringComparison.Ordinal));
+            }
+        }
+        finally { Directory.Delete(app, true); }
+    }
+
     [Fact]
     public void A_room_given_with_scene_opens_with_its_room_screen()
     {
@@ -100,6 +222,11 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("render-audio", "render-audio expects an output folder")]
     [InlineData("--frames 10 --seconds 2", "give --frames or --seconds, not both")]
     [InlineData("--automation --frames 10", "--frames and --seconds do not apply with --automation (the commands step the game)")]
+    [InlineData("--frames 10 --frames 20", "--frames is given more than once")]
+    [InlineData("--seed=1 --seed 2", "--seed is given more than once")]
+    [InlineData("--offline --offline", "--offline is given more than once")]
+    [InlineData("--screenshot-dir", "--screenshot-dir expects a folder, got nothing")]
+    [InlineData("--screenshot-dir a --screenshot-dir b", "--screenshot-dir is given more than once")]
     public void Arguments_are_accepted_or_get_one_clear_message(string line, string? expected)
     {
         var (o, error) = CommandLine.Parse(line.Split(' '));

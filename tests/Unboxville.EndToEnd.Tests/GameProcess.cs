@@ -10,20 +10,26 @@ public sealed class GameProcess : IDisposable
     readonly Process _process;
     readonly List<string> _stderr = new();
 
-    public GameProcess(params string[] args) : this(null, false, args) { }
+    // The executable's build output is copied next to this test assembly by the project reference.
+    public GameProcess(params string[] args) : this(AppContext.BaseDirectory, args) { }
+
+    /// <summary>The game installed in another folder (a copy with content of its own).</summary>
+    public GameProcess(string appDir, string[] args) : this(appDir, null, false, args) { }
 
     /// <summary>With extra environment variables; <paramref name="inWindow"/> runs it under a display of its own (xvfb-run).</summary>
     public GameProcess(IReadOnlyDictionary<string, string>? environment, bool inWindow, params string[] args)
+        : this(AppContext.BaseDirectory, environment, inWindow, args) { }
+
+    GameProcess(string appDir, IReadOnlyDictionary<string, string>? environment, bool inWindow, string[] args)
     {
-        // The executable's build output is copied next to this test assembly by the project reference.
-        var dll = Path.Combine(AppContext.BaseDirectory, "unboxville.dll");
+        var dll = Path.Combine(appDir, "unboxville.dll");
         var psi = new ProcessStartInfo(inWindow ? "xvfb-run" : "dotnet")
         {
             RedirectStandardInput = true,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
+            WorkingDirectory = appDir,
         };
         if (inWindow)
         {
@@ -49,6 +55,18 @@ public sealed class GameProcess : IDisposable
         if (!read.Wait(ReplyTimeout)) throw new TimeoutException($"no reply to {command}; stderr:\n{StandardError}");
         var line = read.Result ?? throw new InvalidOperationException($"the game closed its output after {command}; stderr:\n{StandardError}");
         return JsonDocument.Parse(line).RootElement.Clone();
+    }
+
+    /// <summary>Writes raw bytes as one line (invalid UTF-8 and all) and reads the one reply line.</summary>
+    public string SendBytes(byte[] line)
+    {
+        var stdin = _process.StandardInput.BaseStream;
+        stdin.Write(line);
+        stdin.WriteByte((byte)'\n');
+        stdin.Flush();
+        var read = _process.StandardOutput.ReadLineAsync();
+        if (!read.Wait(ReplyTimeout)) throw new TimeoutException($"no reply to a line of {line.Length} bytes; stderr:\n{StandardError}");
+        return read.Result ?? throw new InvalidOperationException($"the game closed its output; stderr:\n{StandardError}");
     }
 
     /// <summary>Waits for the process to end and returns its exit code and any further output.</summary>

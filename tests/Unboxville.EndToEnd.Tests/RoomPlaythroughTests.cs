@@ -33,15 +33,15 @@ public sealed class RoomPlaythroughTests : IDisposable
     {
         WriteReturningPlayerSave();
         // UBX_E2E_SHOTS=DIR runs the same play in a window (under xvfb-run) and keeps pictures of it.
-        string? shots = Environment.GetEnvironmentVariable("UBX_E2E_SHOTS");
+        string? shots = Environment.GetEnvironmentVariable("UBX_E2E_SHOTS") is { Length: > 0 } dir ? Path.GetFullPath(dir) : null;
         var args = new List<string> { "--automation", "--data-dir", _dataDir, "--seed", "11", "--offline" };
         if (shots == null) args.Insert(0, "--headless");
-        else Directory.CreateDirectory(shots);
+        else args.AddRange(new[] { "--screenshot-dir", shots });
         using var game = new GameProcess(args.ToArray());
         var player = new RoomPlayer(game);
         void Shot(string name)
         {
-            if (shots != null) player.Cmd(new { cmd = "screenshot", file = Path.Combine(shots, room + "-" + name) });
+            if (shots != null) player.Cmd(new { cmd = "screenshot", file = room + "-" + name });
         }
         player.HalfwayShot = () => Shot("room-midway.png");
 

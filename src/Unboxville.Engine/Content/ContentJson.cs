@@ -43,6 +43,15 @@ internal static class ContentJson
         return (cut >= 0 ? m[..cut] : m).Trim();
     }
 
+    /// <summary>A JSON number that is finite as a float (1e999 reads as infinity, which no game value wants).</summary>
+    public static bool TryFloat(JsonElement e, out float value)
+    {
+        value = 0f;
+        if (e.ValueKind != JsonValueKind.Number || !e.TryGetDouble(out var d) || !double.IsFinite(d) || Math.Abs(d) > float.MaxValue) return false;
+        value = (float)d;
+        return true;
+    }
+
     public static string KindName(JsonValueKind k) => k switch
     {
         JsonValueKind.Object => "an object",

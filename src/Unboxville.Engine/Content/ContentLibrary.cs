@@ -93,6 +93,9 @@ public sealed class ContentLibrary
     {
         string dir = Path.Combine(ContentDir, folder);
         if (!Directory.Exists(dir)) return Array.Empty<(string, string)>();
+        // A folder where a file should be (a copy gone wrong) is content that silently went missing.
+        foreach (var d in Directory.EnumerateDirectories(dir, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+            Report(new ContentError(Relative(d), "", "is a folder, not a JSON file"));
         return Directory.EnumerateFiles(dir, "*.json", SearchOption.AllDirectories)
             .Select(f => (f, Path.GetRelativePath(ContentDir, f).Replace('\\', '/')))
             .OrderBy(p => p.Item2, StringComparer.Ordinal)

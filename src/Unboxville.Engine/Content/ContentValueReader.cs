@@ -170,11 +170,10 @@ internal sealed class ContentValueReader
             case TypeCode.Int64: ok = v.TryGetInt64(out var l); value = l; break;
             case TypeCode.UInt64: ok = v.TryGetUInt64(out var ul); value = ul; break;
             case TypeCode.Single:
-                double d = v.GetDouble();
-                ok = Math.Abs(d) <= float.MaxValue;
-                value = (float)d;
+                ok = ContentJson.TryFloat(v, out var fl);
+                value = fl;
                 break;
-            case TypeCode.Double: ok = v.TryGetDouble(out var dd); value = dd; break;
+            case TypeCode.Double: ok = v.TryGetDouble(out var dd) && double.IsFinite(dd); value = dd; break;
             default: ok = v.TryGetDecimal(out var m); value = m; break;
         }
         if (ok) return true;
@@ -228,8 +227,7 @@ internal sealed class ContentValueReader
         int i = 0;
         foreach (var e in v.EnumerateArray())
         {
-            if (e.ValueKind != JsonValueKind.Number) return false;
-            r[i++] = (float)e.GetDouble();
+            if (!ContentJson.TryFloat(e, out r[i++])) return false;
         }
         values = r;
         return true;

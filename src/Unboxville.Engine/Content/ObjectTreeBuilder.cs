@@ -276,9 +276,9 @@ internal sealed class ObjectTreeBuilder
     float[]? Vector(JsonElement node, string key, string path, int n)
     {
         if (!node.TryGetProperty(key, out var v)) return null;
-        if (v.ValueKind == JsonValueKind.Array && v.GetArrayLength() == n && v.EnumerateArray().All(e => e.ValueKind == JsonValueKind.Number))
-            return v.EnumerateArray().Select(e => (float)e.GetDouble()).ToArray();
-        _errors.Add(ContentPath.Key(path, key), "expected [x, y, z]");
+        if (v.ValueKind == JsonValueKind.Array && v.GetArrayLength() == n && v.EnumerateArray().All(e => ContentJson.TryFloat(e, out _)))
+            return v.EnumerateArray().Select(e => ContentJson.TryFloat(e, out var f) ? f : 0f).ToArray();
+        _errors.Add(ContentPath.Key(path, key), "expected [x, y, z] of finite numbers");
         return null;
     }
 }

@@ -114,13 +114,13 @@ public sealed class ProjectSettings
         }
         if (physics.TryGetProperty("fixedDeltaTime", out var dt))
         {
-            if (dt.ValueKind == JsonValueKind.Number && dt.GetDouble() is > 0 and <= 1) FixedDeltaTime = (float)dt.GetDouble();
+            if (ContentJson.TryFloat(dt, out var f) && f is > 0 and <= 1) FixedDeltaTime = f;
             else errors.Add("physics.fixedDeltaTime", "expected a number of seconds above 0 and at most 1");
         }
         if (physics.TryGetProperty("gravity", out var g))
         {
             if (Floats(g, 3) is { } f) Gravity = new Vector3(f[0], f[1], f[2]);
-            else errors.Add("physics.gravity", "expected [x, y, z]");
+            else errors.Add("physics.gravity", "expected [x, y, z] of finite numbers");
         }
     }
 
@@ -138,7 +138,7 @@ public sealed class ProjectSettings
         }
         if (canvas.TryGetProperty("match", out var m))
         {
-            if (m.ValueKind == JsonValueKind.Number && m.GetDouble() is >= 0 and <= 1) CanvasMatch = (float)m.GetDouble();
+            if (ContentJson.TryFloat(m, out var f) && f is >= 0 and <= 1) CanvasMatch = f;
             else errors.Add("canvas.match", "expected a number from 0 to 1");
         }
     }
@@ -150,18 +150,18 @@ public sealed class ProjectSettings
         int i = 0;
         foreach (var e in v.EnumerateArray())
         {
-            if (e.ValueKind != JsonValueKind.Number) return null;
-            r[i++] = (float)e.GetDouble();
+            if (!ContentJson.TryFloat(e, out r[i++])) return null;
         }
         return r;
     }
 
-    /// <summary>Hands the settings to the engine: build list, fixed step, layer names.</summary>
+    /// <summary>Hands the settings to the engine: build list, fixed step, gravity, layer names.</summary>
     public void Apply()
     {
         SceneManager.BuildList.Clear();
         SceneManager.BuildList.AddRange(_buildScenes);
         Time.fixedDeltaTime = FixedDeltaTime;
+        Physics.gravity = Gravity;
         LayerMask.SetLayerNames((string[])_layers.Clone());
         Current = this;
     }

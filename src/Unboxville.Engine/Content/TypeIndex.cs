@@ -52,6 +52,23 @@ internal static class TypeIndex
         return false;
     }
 
+    /// <summary>True for a type of the engine or of an assembly that references it (the index's assembly rule).</summary>
+    public static bool IsGameOrEngine(Type t)
+    {
+        var a = t.Assembly;
+        lock (Gate)
+        {
+            if (OursByAssembly.TryGetValue(a, out var ours)) return ours;
+            var engine = typeof(TypeIndex).Assembly;
+            string engineName = engine.GetName().Name!;
+            ours = a == engine || (!a.IsDynamic && a.GetReferencedAssemblies().Any(r => r.Name == engineName));
+            OursByAssembly[a] = ours;
+            return ours;
+        }
+    }
+
+    static readonly Dictionary<Assembly, bool> OursByAssembly = new();
+
     public static string DisplayName(Type t) => (t.FullName ?? t.Name).Replace('+', '.');
 
     public static bool IsComponent(Type t) => typeof(Component).IsAssignableFrom(t) && !t.IsAbstract;

@@ -14,6 +14,7 @@ public abstract class Behaviour : Component
     internal bool _started, _startQueued, _isEnabledNow;
     internal BehaviourCallbacks _callbacks;
 
+    [SafeToRead]
     public bool enabled
     {
         get => _enabled;
@@ -27,6 +28,7 @@ public abstract class Behaviour : Component
 
     internal void SetEnabledSilently(bool value) => _enabled = value;
 
+    [SafeToRead]
     public bool isActiveAndEnabled => _enabled && !_destroyed && _gameObject != null && _gameObject.activeInHierarchy;
 
     protected internal virtual void Awake() { }

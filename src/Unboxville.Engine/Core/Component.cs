@@ -6,7 +6,9 @@ public abstract class Component : EngineObject
     internal GameObject _gameObject = null!;
     internal bool _awoken;
 
+    [SafeToRead]
     public GameObject gameObject => _gameObject;
+    [SafeToRead]
     public Transform transform => _gameObject.transform;
     public new string name { get => _gameObject.name; set => _gameObject.name = value; }
     public string tag { get => _gameObject.tag; set => _gameObject.tag = value; }

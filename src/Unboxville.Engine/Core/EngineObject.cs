@@ -14,6 +14,7 @@ public abstract class EngineObject
 
     internal void NewId() => InstanceId = Interlocked.Increment(ref _nextId);
 
+    [SafeToRead]
     public bool IsDestroyed => _destroyed;
 
     public static implicit operator bool(EngineObject? o) => o is not null && !o._destroyed;

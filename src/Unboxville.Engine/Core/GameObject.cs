@@ -26,9 +26,12 @@ public sealed class GameObject : EngineObject
         }
     }
 
+    [SafeToRead]
     public bool activeSelf => _activeSelf;
+    [SafeToRead]
     public bool activeInHierarchy => _activeInHierarchy && !_destroyed;
     public Scene? scene => _scene ?? transform.root.gameObject._scene;
+    [SafeToRead]
     public bool isTemplate => _isTemplate;
 
     /// <summary>Creates an object in the active scene.</summary>

@@ -16,12 +16,14 @@ public class Transform : Component
     /// <summary>Bumped on every change of this transform or an ancestor; physics and renderers compare it.</summary>
     public int version { get; private set; }
 
+    [SafeToRead]
     public Transform? parent
     {
         get => _parent;
         set => SetParent(value, true);
     }
 
+    [SafeToRead]
     public Transform root
     {
         get
@@ -32,34 +34,40 @@ public class Transform : Component
         }
     }
 
+    [SafeToRead]
     public int childCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
     public IReadOnlyList<Transform> children => _children;
 
+    [SafeToRead]
     public Vector3 localPosition
     {
         get => _localPosition;
         set { _localPosition = value; MarkDirty(); }
     }
 
+    [SafeToRead]
     public Quaternion localRotation
     {
         get => _localRotation;
         set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
     }
 
+    [SafeToRead]
     public Vector3 localScale
     {
         get => _localScale;
         set { _localScale = value; MarkDirty(); }
     }
 
+    [SafeToRead]
     public Vector3 localEulerAngles
     {
         get => QuaternionEx.ToEuler(_localRotation);
         set => localRotation = QuaternionEx.Euler(value);
     }
 
+    [SafeToRead]
     public Vector3 eulerAngles
     {
         get => QuaternionEx.ToEuler(rotation);
@@ -84,6 +92,7 @@ public class Transform : Component
         }
     }
 
+    [SafeToRead]
     public Vector3 position
     {
         get
@@ -98,6 +107,7 @@ public class Transform : Component
         }
     }
 
+    [SafeToRead]
     public Quaternion rotation
     {
         get
@@ -114,6 +124,7 @@ public class Transform : Component
     }
 
     /// <summary>The product of the scales up the chain (exact for unrotated or uniformly scaled chains).</summary>
+    [SafeToRead]
     public Vector3 lossyScale
     {
         get

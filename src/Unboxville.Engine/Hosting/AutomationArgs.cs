@@ -25,7 +25,7 @@ internal readonly struct AutomationArgs
     public float? Float(string name)
     {
         if (!_root.TryGetProperty(name, out var v) || v.ValueKind == JsonValueKind.Null) return null;
-        if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out var d) || !double.IsFinite(d))
+        if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out var d) || !double.IsFinite(d) || Math.Abs(d) > float.MaxValue)
             throw new AutomationError($"\"{name}\" must be a number");
         return (float)d;
     }
@@ -82,7 +82,8 @@ internal readonly struct AutomationArgs
         int i = 0;
         foreach (var e in v.EnumerateArray())
         {
-            if (e.ValueKind != JsonValueKind.Number || !double.IsFinite(e.GetDouble())) throw new AutomationError($"\"{name}\" must be {shape} of numbers");
+            if (e.ValueKind != JsonValueKind.Number || !e.TryGetDouble(out var d) || !double.IsFinite(d) || Math.Abs(d) > float.MaxValue)
+                throw new AutomationError($"\"{name}\" must be {shape} of numbers");
             r[i++] = (float)e.GetDouble();
         }
         return r;

@@ -11,11 +11,13 @@ namespace Unboxville.Engine;
 /// is reproducible. A malformed or failing command gets {"ok":false,"error":"…"} and the game goes on.
 /// Blank lines are not commands and get no answer.
 /// </summary>
-internal sealed class AutomationDriver
+public sealed class AutomationDriver
 {
     public const float FrameStep = 1f / 60f;
     /// <summary>Longest single step or wait the driver accepts (one hour of game time).</summary>
     public const int MaxFramesPerCommand = 60 * 60 * 60;
+    /// <summary>The longest command line read (longer ones are skipped and answered with an error).</summary>
+    public const int MaxLineChars = 1 << 20;
     /// <summary>How long load waits for a scene to come up.</summary>
     public const int LoadFrameLimit = 60 * 30;
 
@@ -25,12 +27,14 @@ internal sealed class AutomationDriver
     readonly ArrayBufferWriter<byte> _buffer = new(1024);
     // Replies are read by test scripts, not browsers: keep quotes and accents readable.
     static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    readonly string? _screenshotDir;
     bool _quit;
 
-    public AutomationDriver(TextWriter output, IAutomationHost host, ScriptedInputSource? input = null)
+    public AutomationDriver(TextWriter output, IAutomationHost host, ScriptedInputSource? input = null, string? screenshotDir = null)
     {
         _output = output;
         _host = host;
+        _screenshotDir = screenshotDir;
         _input = input ?? new ScriptedInputSource();
         Input.Source = _input;
     }
@@ -43,10 +47,11 @@ internal sealed class AutomationDriver
     /// <summary>Reads commands until the input ends or the session finishes.</summary>
     public void Run(TextReader input)
     {
+        var lines = new BoundedLineReader(input, MaxLineChars);
         while (!Finished)
         {
             string? line;
-            try { line = input.ReadLine(); }
+            try { line = lines.ReadLine(); }
             catch (IOException) { break; }
             if (line == null) break;
             Execute(line);
@@ -57,6 +62,11 @@ internal sealed class AutomationDriver
     public bool Execute(string line)
     {
         if (string.IsNullOrWhiteSpace(line)) return !Finished;
+        if (ReferenceEquals(line, BoundedLineReader.TooLong) || line.Length > MaxLineChars)
+        {
+            WriteError($"the line is longer than {MaxLineChars} characters and was not read");
+            return !Finished;
+        }
         _buffer.Clear();
         bool ok = false;
         string? error = null;
@@ -92,15 +102,30 @@ internal sealed class AutomationDriver
         return i < 0 ? s : s[..i].TrimEnd();
     }
 
+    const int MaxErrorChars = 1000;
+
     void WriteError(string message)
     {
-        _buffer.Clear();
-        using (var w = new Utf8JsonWriter(_buffer, WriterOptions))
+        // An error may quote the command (an unknown name): a huge one is cut, not echoed whole.
+        if (message.Length > MaxErrorChars)
         {
+            int cut = char.IsHighSurrogate(message[MaxErrorChars - 1]) ? MaxErrorChars - 1 : MaxErrorChars;
+            message = message[..cut] + "…";
+        }
+        _buffer.Clear();
+        try
+        {
+            using var w = new Utf8JsonWriter(_buffer, WriterOptions);
             w.WriteStartObject();
             w.WriteBoolean("ok", false);
             w.WriteString("error", message);
             w.WriteEndObject();
+        }
+        catch (ArgumentException)
+        {
+            // The message quoted text that is not valid UTF-16 (a lone surrogate): say so without it.
+            Send("{\"ok\":false,\"error\":\"the command holds text that is not valid Unicode\"}");
+            return;
         }
         Send(Encoding.UTF8.GetString(_buffer.WrittenSpan));
     }
@@ -136,7 +161,7 @@ internal sealed class AutomationDriver
             case "key": Key(a, w); break;
             case "joystick": Joystick(a); break;
             case "load": Load(a, w); break;
-            case "screenshot": Screenshot(a); break;
+            case "screenshot": Screenshot(a, w); break;
             case "quit": _quit = true; break;
             case var other: throw new AutomationError($"unknown command '{other}'");
         }
@@ -285,7 +310,9 @@ internal sealed class AutomationDriver
     void Key(AutomationArgs a, Utf8JsonWriter w)
     {
         var name = a.RequireStr("name");
-        if (!Enum.TryParse<KeyCode>(name, ignoreCase: true, out var key) || key == KeyCode.None || !Enum.IsDefined(key))
+        // A key by its name only: Enum.TryParse alone also takes "27" and "Escape,Space".
+        var known = Array.Find(Enum.GetNames<KeyCode>(), n => string.Equals(n, name, StringComparison.OrdinalIgnoreCase));
+        if (known == null || !Enum.TryParse<KeyCode>(known, out var key) || key == KeyCode.None)
             throw new AutomationError($"unknown key '{name}' (e.g. Escape, Space, W, F3, UpArrow)");
         if (a.Bool("hold") is { } hold)
         {
@@ -325,11 +352,14 @@ internal sealed class AutomationDriver
         catch (Exception e) { throw new AutomationError($"checking the load failed: {e.Message}"); }
     }
 
-    void Screenshot(AutomationArgs a)
+    void Screenshot(AutomationArgs a, Utf8JsonWriter w)
     {
-        var file = a.RequireStr("file");
-        if (file.Trim().Length == 0) throw new AutomationError("\"file\" is empty");
-        var error = HostScreenshot.CaptureNow(_host, file);
+        var name = a.RequireStr("file");
+        var folder = ScreenshotFiles.Folder(_screenshotDir)
+            ?? throw new AutomationError("there is no screenshots folder (start with --data-dir or --screenshot-dir)");
+        var full = ScreenshotFiles.Resolve(folder, name);
+        var error = HostScreenshot.CaptureNow(_host, full);
         if (error != null) throw new AutomationError(error);
+        w.WriteString("file", full);
     }
 }

@@ -16,8 +16,9 @@ internal sealed class AutomationLineReader : IDisposable
         {
             try
             {
+                var reader = new BoundedLineReader(input, AutomationDriver.MaxLineChars);
                 string? line;
-                while ((line = input.ReadLine()) != null) _lines.Add(line);
+                while ((line = reader.ReadLine()) != null) _lines.Add(line);
             }
             catch (Exception e) when (e is IOException or ObjectDisposedException or InvalidOperationException) { }
             // null marks the end of the input.

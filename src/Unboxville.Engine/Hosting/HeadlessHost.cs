@@ -35,7 +35,7 @@ public sealed class HeadlessHost : IAutomationHost
     public void RunAutomation(TextReader input, TextWriter output, IGame? game = null)
     {
         EngineRuntime.Start(game);
-        var driver = new AutomationDriver(output, this);
+        var driver = new AutomationDriver(output, this, screenshotDir: _options.ScreenshotDir);
         game?.Boot(_options);
         driver.Run(input);
         Finish(false);

@@ -22,4 +22,12 @@ public sealed class HostOptions
     public string? Scene;
     public bool Automation;
     public string? ScreenshotPath;
+    /// <summary>The folder the automation screenshot command writes to (default: "screenshots" in the data folder).</summary>
+    public string? ScreenshotDir;
+    /// <summary>--quality: forces the renderer's quality level (null: detect).</summary>
+    public QualityLevel? Quality;
+    /// <summary>--bench SCENE: the frame benchmark's scene, its play and its measured frame count.</summary>
+    public string? Bench;
+    public string BenchPlay = "still";
+    public int BenchFrames = 300;
 }

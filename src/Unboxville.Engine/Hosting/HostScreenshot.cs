@@ -11,9 +11,15 @@ internal static class HostScreenshot
             var full = Path.GetFullPath(path);
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var tmp = full + ".tmp";
-            File.WriteAllBytes(tmp, PngCodec.Encode(img));
-            File.Move(tmp, full, overwrite: true);
+            // A fresh temporary name, created exclusively: an existing file or link there is never written through.
+            var tmp = Path.Combine(dir ?? "", $".{Path.GetFileName(full)}.{Guid.NewGuid():N}.tmp");
+            try
+            {
+                using (var s = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+                    s.Write(PngCodec.Encode(img));
+                File.Move(tmp, full, overwrite: true);
+            }
+            finally { if (File.Exists(tmp)) File.Delete(tmp); }
             Debug.Log($"Screenshot written to {path} ({img.width}x{img.height})");
             return null;
         }

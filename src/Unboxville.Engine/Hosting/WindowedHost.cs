@@ -66,13 +66,20 @@ public sealed class WindowedHost : IAutomationHost
         Finish(shot);
     }
 
+    /// <summary>Starts the engine with the window's audio device and boots the game, for callers that drive frames themselves.</summary>
+    public void StartGame(IGame game)
+    {
+        EngineRuntime.Start(game, new RaylibAudioBackend());
+        game.Boot(_options);
+    }
+
     /// <summary>Serves automation commands; between commands the window is redrawn but the game stands still.</summary>
     public void RunAutomation(TextReader input, TextWriter output, IGame? game = null)
     {
         try
         {
             EngineRuntime.Start(game, new RaylibAudioBackend());
-            var driver = new AutomationDriver(output, this);
+            var driver = new AutomationDriver(output, this, screenshotDir: _options.ScreenshotDir);
             game?.Boot(_options);
             using var reader = new AutomationLineReader(input);
             while (!driver.Finished)
@@ -102,7 +109,7 @@ public sealed class WindowedHost : IAutomationHost
 
     bool _closed;
 
-    void Close()
+    public void Close()
     {
         if (_closed) return;
         _closed = true;

@@ -58,6 +58,11 @@ public partial interface IRenderBackend
     void BeginShadowPass(in ShadowView view);
     /// <summary>Uses the shadow map of an earlier frame again (nothing moved); false if there is none to keep.</summary>
     bool KeepShadowMap();
+    /// <summary>
+    /// Starts drawing the moving casters over a copy of the kept map (same sun's box); end with
+    /// EndShadowPass. False when the backend has no second map (then everything goes into one).
+    /// </summary>
+    bool BeginMovingShadows();
     void DrawShadowCaster(Mesh mesh, in Matrix4x4 model);
     /// <summary>Many copies of one mesh into the shadow map in one go.</summary>
     void DrawShadowCasters(Mesh mesh, ReadOnlySpan<Matrix4x4> models);

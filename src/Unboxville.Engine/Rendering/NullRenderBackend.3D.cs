@@ -15,6 +15,7 @@ public partial class NullRenderBackend
 
     public void BeginShadowPass(in ShadowView view) { }
     public bool KeepShadowMap() => false;
+    public bool BeginMovingShadows() => false;
     public void DrawShadowCaster(Mesh mesh, in Matrix4x4 model) => ShadowCasterCount++;
     public void DrawShadowCasters(Mesh mesh, ReadOnlySpan<Matrix4x4> models) => ShadowCasterCount += models.Length;
     /// <summary>Calls of the instanced draw (each instance is also listed in <see cref="LastPass"/>).</summary>

@@ -39,10 +39,8 @@ internal static class RenderPipeline
     readonly record struct BatchKey(Mesh mesh, Color color, Texture2D? texture, bool lit, bool receiveShadows, bool vertexColors, float rim, float emission);
 
     static readonly Dictionary<BatchKey, int> GroupIndex = new();
-    static readonly Dictionary<Mesh, int> CasterIndex = new();
     static int[] _groupHead = new int[64], _groupTail = new int[64], _next = new int[256];
     static Matrix4x4[] _matrices = new Matrix4x4[256];
-    static readonly List<Renderer> _casters = new();
 
     static DrawItem[] _opaque = new DrawItem[256], _transparent = new DrawItem[64];
     static int _opaqueCount, _transparentCount;
@@ -67,10 +65,18 @@ internal static class RenderPipeline
     /// <summary>True when the last frame drew its shadow map again (false: it reused the kept one).</summary>
     public static bool lastShadowRedrawn { get; private set; }
     static long _shadowSignature = long.MinValue;
+    static int _shadowFrame;
+    static bool _noMovingLayer;
+    static readonly List<Renderer> _stillCasters = new(), _movingCasters = new();
+    /// <summary>Casters left out of the last shadow pass (beside the sun's box or behind every receiver).</summary>
+    public static int lastShadowCulled { get; private set; }
+    /// <summary>Casters drawn over the kept map in the last frame because they moved lately.</summary>
+    public static int lastMovingCasterCount { get; private set; }
 
     internal static void Reset()
     {
         _shadowSignature = long.MinValue;
+        _noMovingLayer = false;
         RenderList.Clear();
         Camera.Live.Clear();
         Light.Live.Clear();
@@ -89,6 +95,17 @@ internal static class RenderPipeline
     }
 
     internal static void Render3D()
+    {
+        RenderStats.render3DStart = RenderStats.Now();
+        try { Render3DPass(); }
+        finally
+        {
+            RaylibRenderBackend.SyncPhase();
+            RenderStats.render3DEnd = RenderStats.Now();
+        }
+    }
+
+    static void Render3DPass()
     {
         var backend = Graphics.Backend;
         _cameras.Clear();
@@ -289,52 +306,40 @@ internal static class RenderPipeline
             resolution = 2048,
             soft = sun.shadows == LightShadows.Soft,
         };
-        var items = RenderList.Items;
-        long sig = Signature(view);
-        for (int i = 0; i < items.Count; i++)
+        _shadowFrame++;
+        var boxMin = new Vector3(centre.X - half.X - pad, centre.Y - half.Y - pad, float.MinValue);
+        var boxMax = new Vector3(centre.X + half.X + pad, centre.Y + half.Y + pad, float.MaxValue);
+        bool split = cacheShadowMap && !_noMovingLayer;
+        long sig = Signature(view) * 31 + ShadowCasters.Gather(RenderList.Items, w2l, boxMin, boxMax, max.Z + pad, _shadowFrame, split, _stillCasters, _movingCasters, out int culled);
+        lastShadowCulled = culled;
+        bool kept = cacheShadowMap && sig == _shadowSignature && backend.KeepShadowMap();
+        lastShadowRedrawn = !kept;
+        if (!kept)
         {
-            var r = items[i];
-            if (!r.castShadows || r.DrawMesh is not { } m) continue;
-            sig = sig * 31 + r.InstanceId * 7919L + r.transform.version * 131L + m.version;
+            _shadowSignature = sig;
+            RenderStats.shadowDrawn = true;
+            backend.BeginShadowPass(view);
+            foreach (var r in _stillCasters) backend.DrawShadowCaster(r.DrawMesh!, r.DrawMatrix);
+            backend.EndShadowPass();
         }
-        if (cacheShadowMap && sig == _shadowSignature && backend.KeepShadowMap()) { lastShadowRedrawn = false; return true; }
-        _shadowSignature = sig;
-        lastShadowRedrawn = true;
-        backend.BeginShadowPass(view);
-        CasterIndex.Clear();
-        int groups = 0, count = 0;
-        if (_next.Length < items.Count) _next = new int[Math.Max(items.Count, _next.Length * 2)];
-        _casters.Clear();
-        for (int i = 0; i < items.Count; i++)
+        if (_movingCasters.Count > 0)
         {
-            var r = items[i];
-            if (!r.castShadows) continue;
-            var mesh = r.DrawMesh;
-            if (mesh == null || mesh.vertexCount == 0) continue;
-            if (r.sharedMaterial is { transparent: true }) continue;
-            int idx = count++;
-            _casters.Add(r);
-            _next[idx] = -1;
-            if (CasterIndex.TryGetValue(mesh, out int g)) { _next[_groupTail[g]] = idx; _groupTail[g] = idx; continue; }
-            if (groups == _groupHead.Length) { Array.Resize(ref _groupHead, groups * 2); Array.Resize(ref _groupTail, groups * 2); }
-            CasterIndex[mesh] = groups;
-            _groupHead[groups] = _groupTail[groups] = idx;
-            groups++;
-        }
-        for (int g = 0; g < groups; g++)
-        {
-            int n = 0;
-            for (int i = _groupHead[g]; i >= 0; i = _next[i])
+            RenderStats.shadowDrawn = true;
+            if (backend.BeginMovingShadows())
             {
-                if (n == _matrices.Length) Array.Resize(ref _matrices, n * 2);
-                _matrices[n++] = _casters[i].DrawMatrix;
+                foreach (var r in _movingCasters) backend.DrawShadowCaster(r.DrawMesh!, r.DrawMatrix);
+                backend.EndShadowPass();
             }
-            var mesh = _casters[_groupHead[g]].DrawMesh!;
-            if (n == 1 || !instancing) for (int k = 0; k < n; k++) backend.DrawShadowCaster(mesh, _matrices[k]);
-            else backend.DrawShadowCasters(mesh, new ReadOnlySpan<Matrix4x4>(_matrices, 0, n));
+            else
+            {
+                // No second map here: from now on every caster goes into the one map.
+                _noMovingLayer = true;
+                _shadowSignature = long.MinValue;
+            }
         }
-        _casters.Clear();
-        backend.EndShadowPass();
+        lastMovingCasterCount = _movingCasters.Count;
+        _stillCasters.Clear();
+        _movingCasters.Clear();
         return true;
     }
 }

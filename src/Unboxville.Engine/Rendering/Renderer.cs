@@ -10,6 +10,9 @@ public abstract class Renderer : Component
 {
     bool _enabled = true;
     internal int _listIndex = -1;
+    /// <summary>The shadow pass's record of this caster: what it last looked like and when that changed.</summary>
+    [NonSerialized] internal long _shadowKey;
+    [NonSerialized] internal int _shadowChangedFrame;
     [NonSerialized] internal MaterialPropertyBlock? _block;
 
     public Material? sharedMaterial;

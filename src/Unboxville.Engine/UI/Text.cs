@@ -10,6 +10,7 @@ public class Text : Graphic
     public enum VerticalWrapMode { Truncate, Overflow }
 
     string _text = "";
+    [SafeToRead]
     public string text { get => _text; set => _text = value ?? ""; }
     public Font? font;
     public int fontSize = 40;

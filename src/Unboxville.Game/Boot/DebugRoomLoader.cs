@@ -11,7 +11,9 @@ public static class DebugRoomLoader
     /// <summary>Starts the load and returns a check that turns true once the scene and its screen are up.</summary>
     public static Func<bool> Enter(string sceneName)
     {
-        if (!Enum.TryParse<Loader.Scene>(sceneName, out var scene) || !Enum.IsDefined(scene) || scene is Loader.Scene.InitLoad or Loader.Scene.Loading)
+        // The exact name of a scene in the build list: Enum.TryParse alone would take "101" or "Room_1_1,Room_1_2".
+        if (!SceneManager.BuildList.Contains(sceneName) || !StartScene.IsInGameFlow(sceneName)
+            || !Enum.TryParse<Loader.Scene>(sceneName, out var scene) || scene is Loader.Scene.InitLoad or Loader.Scene.Loading)
             throw new ArgumentException($"'{sceneName}' is not a room, the tree house, the city or the tutorial");
         bool done = false;
         // Leaving the city this way puts the street coins away too (no pose, no analytics).

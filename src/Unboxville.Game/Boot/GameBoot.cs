@@ -77,6 +77,22 @@ public static class GameBoot
         return errors.Count == 0 ? 0 : 1;
     }
 
+    /// <summary>
+    /// The start-up gate: the whole content checked as check-content does, before a run opens
+    /// anything. Null when it is sound, else one line naming the first fault's file and path.
+    /// </summary>
+    public static string? StartupContentError()
+    {
+        GameContent.RegisterValidators();
+        var dir = ContentRoot.Find();
+        if (dir == null) return "the content folder was not found (content/project.json next to the game or above the current folder)";
+        GameContent.RegisterAssets(dir);
+        var errors = ContentValidation.ValidateAll(dir);
+        if (errors.Count == 0) return null;
+        string more = errors.Count > 1 ? $" (and {errors.Count - 1} more; 'unboxville check-content' lists them all)" : "";
+        return $"the game cannot start: content error in {dir}: {errors[0]}{more}";
+    }
+
     static void InstallAudio(string contentDir)
     {
         string? cache = string.IsNullOrEmpty(Application.persistentDataPath) ? null : Path.Combine(Application.persistentDataPath, "audio-cache");

@@ -115,7 +115,9 @@ public class DecorObject : Behaviour, Interactable, IParentSurface
     public void SetParentDrawer(Drawer? drawer) => parentDrawer = drawer;
     public Drawer? GetParentDrawer() => parentDrawer;
     public Collider GetCollider() => _collider;
+    [SafeToRead]
     public bool IsPlaceOnStack => parentDecor != null;
+    [SafeToRead]
     public bool IsOnGroundNow => isOnGround;
     public bool IsOnWallNow => isOnWall;
 

@@ -13,6 +13,7 @@ public class Quest : Behaviour
     [NonSerialized] Vector3 currentPosSpawnPlayer;
     [NonSerialized] bool isReplayQuestRoom;
 
+    [SafeToRead]
     public RoomSO? Room => currentPosQuest?.GetRoomSO();
     public bool IsReplayQuestRoom => isReplayQuestRoom;
 

@@ -26,6 +26,10 @@ public class ContentErrorTests : EngineTest
     [InlineData("prefabs/P.json", """{ "components": [ { "type": "CxBox", "fields": { "zone": { "asset": "sprite/Coin" } } } ] }""", "components[0].fields.zone.asset", "no resolver for asset kind 'sprite'")]
     [InlineData("prefabs/P.json", """{ "components": [ { "type": "CxBox", "fields": { "runtimeOnly": 1 } } ] }""", "components[0].fields.runtimeOnly", "is [NonSerialized]")]
     [InlineData("prefabs/P.json", """{ "layer": "Lava" }""", "layer", "unknown layer 'Lava'")]
+    [InlineData("prefabs/P.json", """{ "components": [ { "type": "CxBox", "fields": { "size": 1e999 } } ] }""", "components[0].fields.size", "out of range for Single")]
+    [InlineData("prefabs/P.json", """{ "components": [ { "type": "CxBox", "fields": { "size": -1e39 } } ] }""", "components[0].fields.size", "out of range for Single")]
+    [InlineData("prefabs/P.json", """{ "components": [ { "type": "CxBox", "fields": { "v3": [0, 1e999, 0] } } ] }""", "components[0].fields.v3", "expected [x, y, z]")]
+    [InlineData("prefabs/P.json", """{ "position": [0, 1e999, 0] }""", "position", "expected [x, y, z] of finite numbers")]
     [InlineData("prefabs/P.json", """{ "colour": "red" }""", "colour", "unknown key 'colour'")]
     [InlineData("prefabs/P.json", """{ "children": [ { "prefab": "Gem", "overrides": { "Missing": { "CxItem": { "value": 1 } } } } ] }""", "children[0].overrides.Missing", "the instance has no object at 'Missing'")]
     [InlineData("prefabs/P.json", """{ "children": [ { "prefab": "Gem", "overrides": { "": { "CxBox": { "count": 1 } } } } ] }""", "children[0].overrides[\"\"].CxBox", "has no CxBox component")]
@@ -55,6 +59,10 @@ public class ContentErrorTests : EngineTest
     [InlineData("""{ "layers": ["Default", "Water", "Water"] }""", "layers[2]", "duplicate layer name 'Water'")]
     [InlineData("""{ "physics": { "fixedDeltaTime": 0 } }""", "physics.fixedDeltaTime", "above 0")]
     [InlineData("""{ "canvas": { "referenceResolution": [1080] } }""", "canvas.referenceResolution", "expected [width, height]")]
+    [InlineData("""{ "physics": { "gravity": [0, 1e999, 0] } }""", "physics.gravity", "of finite numbers")]
+    [InlineData("""{ "physics": { "gravity": [0, -1e39, 0] } }""", "physics.gravity", "of finite numbers")]
+    [InlineData("""{ "physics": { "fixedDeltaTime": 1e999 } }""", "physics.fixedDeltaTime", "above 0")]
+    [InlineData("""{ "canvas": { "match": -1e999 } }""", "canvas.match", "from 0 to 1")]
     public void ProjectFaultsNameTheirPath(string project, string path, string message)
     {
         using var folder = new ContentFolder(project).Write("scenes/Room.json", """{ "objects": [] }""");
@@ -90,5 +98,33 @@ public class ContentErrorTests : EngineTest
         Assert.Equal("scenes/Room_1_1.json: objects[3].components[0].fields.size: expected [x, y, z]",
             new ContentError("scenes/Room_1_1.json", "objects[3].components[0].fields.size", "expected [x, y, z]").ToString());
         Assert.Equal("project.json: missing", new ContentError("project.json", "", "missing").ToString());
+    }
+
+    [Theory]
+    [InlineData("definitions/zones.json")]
+    [InlineData("prefabs/Decor/Vase.json")]
+    [InlineData("scenes/Room.json")]
+    public void A_folder_named_like_a_content_file_is_a_fault_not_a_silent_gap(string relative)
+    {
+        using var folder = new ContentFolder();
+        Directory.CreateDirectory(Path.Combine(folder.Root, relative));
+        var error = Assert.Single(ContentValidation.ValidateAll(folder.Root));
+        Assert.Equal(relative, error.File);
+        Assert.Contains("is a folder, not a JSON file", error.Message);
+    }
+
+    [Fact]
+    public void The_gravity_setting_reaches_the_physics()
+    {
+        var before = Unboxville.Engine.Physics.gravity;
+        try
+        {
+            using var folder = new ContentFolder("""{ "physics": { "gravity": [0, -3.5, 1] } }""");
+            var lib = folder.Load();
+            Assert.Empty(lib.Errors);
+            lib.Install();
+            Assert.Equal(new Vector3(0, -3.5f, 1), Unboxville.Engine.Physics.gravity);
+        }
+        finally { Unboxville.Engine.Physics.gravity = before; }
     }
 }

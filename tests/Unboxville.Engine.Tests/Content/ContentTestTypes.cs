@@ -35,7 +35,7 @@ public class CxBox : Behaviour
     public List<CxZone> zones = new();
     public CxSettings settings = new();
     public List<CxSettings> settingsList = new();
-    int secret;
+    int secret = 0; // private and unmarked: content must not reach it
     [NonSerialized] public int runtimeOnly;
     public float Speed { get; set; }
 
@@ -58,7 +58,7 @@ public class CxItem : Behaviour
 
 public class CxBase : Behaviour
 {
-    int baseSecret;
+    int baseSecret = 0; // private and unmarked in the base class
     public int BaseSecret => baseSecret;
 }
 

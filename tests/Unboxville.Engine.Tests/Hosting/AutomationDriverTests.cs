@@ -10,6 +10,7 @@ public sealed class AutomationDriverTests : EngineTest
     readonly GameObject _room, _crate, _big, _hidden;
     readonly InputProbe _probe;
     readonly ProbeGame _game = new();
+    readonly string _shots = Path.Combine(Path.GetTempPath(), $"ubx-shots-{Guid.NewGuid():N}");
 
     /// <summary>The game side of the driver: its state fields and its scene entry, set per test.</summary>
     sealed class ProbeGame : IGame
@@ -51,13 +52,14 @@ public sealed class AutomationDriverTests : EngineTest
         _big = _room.transform.Find("BigCrate")!.gameObject;
         _hidden = _room.transform.children.Single(t => t.gameObject.name == "Crate" && !t.gameObject.activeSelf).gameObject;
         _probe = GameObject.Find("Input")!.GetComponent<InputProbe>()!;
-        _driver = new AutomationDriver(_out, new HeadlessHost(new HostOptions()));
+        _driver = new AutomationDriver(_out, new HeadlessHost(new HostOptions()), screenshotDir: _shots);
     }
 
     public override void Dispose()
     {
         SceneManager.CodeScenes.Remove(SceneName);
         CrateProbe.OpenedCount = 3;
+        if (Directory.Exists(_shots)) Directory.Delete(_shots, true);
         base.Dispose();
     }
 
@@ -308,18 +310,15 @@ public sealed class AutomationDriverTests : EngineTest
     [Fact]
     public void Screenshot_writes_a_png_of_the_screen_size_without_a_step()
     {
-        var file = Path.Combine(Path.GetTempPath(), $"ubx-shot-{Guid.NewGuid():N}.png");
-        try
-        {
-            Ok($"{{\"cmd\":\"screenshot\",\"file\":{JsonSerializer.Serialize(file)}}}");
-            var bytes = File.ReadAllBytes(file);
-            Assert.Equal(0x89, bytes[0]);
-            // IHDR: width and height, big-endian, at bytes 16..23.
-            Assert.Equal(540, (bytes[16] << 24) | (bytes[17] << 16) | (bytes[18] << 8) | bytes[19]);
-            Assert.Equal(960, (bytes[20] << 24) | (bytes[21] << 16) | (bytes[22] << 8) | bytes[23]);
-            Assert.Equal(0, Time.frameCount);
-        }
-        finally { File.Delete(file); }
+        var file = Path.Combine(_shots, "room", "start.png");
+        var reply = Ok("{\"cmd\":\"screenshot\",\"file\":\"room/start.png\"}");
+        Assert.Equal(file, reply.GetProperty("file").GetString());
+        var bytes = File.ReadAllBytes(file);
+        Assert.Equal(0x89, bytes[0]);
+        // IHDR: width and height, big-endian, at bytes 16..23.
+        Assert.Equal(540, (bytes[16] << 24) | (bytes[17] << 16) | (bytes[18] << 8) | bytes[19]);
+        Assert.Equal(960, (bytes[20] << 24) | (bytes[21] << 16) | (bytes[22] << 8) | bytes[23]);
+        Assert.Equal(0, Time.frameCount);
     }
 
     [Fact]

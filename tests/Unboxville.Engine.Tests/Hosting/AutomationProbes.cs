@@ -41,3 +41,32 @@ public sealed class InputProbe : Behaviour
         lastStick = Input.stick;
     }
 }
+
+/// <summary>Members the automation get must refuse or show only from outside: computed getters, framework objects, huge values.</summary>
+public sealed class LimitsProbe : Behaviour
+{
+    public static int reads;
+    public int Level { get; set; } = 4;
+    public int Counted => ++reads;
+    public IEnumerable<int> lazy = Lazy();
+    public FileInfo file = new(Path.Combine(Path.GetTempPath(), "secret.txt"));
+    public System.Random rng = new(1);
+    public IntPtr handle = new(1234);
+    public string[] many = Enumerable.Range(0, 5000).Select(i => new string('x', 100)).ToArray();
+    public string huge = new('y', 400_000);
+    public LimitsData data = new();
+
+    static IEnumerable<int> Lazy()
+    {
+        reads++;
+        yield return 1;
+    }
+}
+
+/// <summary>A plain data object of the game's: written as its public fields and safe properties.</summary>
+public sealed class LimitsData
+{
+    public int count = 2;
+    public string Label { get; } = "box";
+    public int Computed => ++LimitsProbe.reads;
+}

@@ -81,4 +81,29 @@ public class ParticleSystemTests : EngineTest
         Assert.Equal(0, ps.particleCount);
         Assert.True(ps.isStopped || !ps.isEmitting);
     }
+
+    [Fact]
+    public void The_billboard_mesh_is_refilled_in_place_without_new_arrays()
+    {
+        var cam = new GameObject("Cam").AddComponent<Camera>();
+        cam.transform.position = new Vector3(0, 0, -10);
+        var ps = Make(p => { p.rateOverTime = 40; p.startLifetimeMin = p.startLifetimeMax = 0.4f; p.maxParticles = 64; });
+        Frames(40);
+        ps.BuildMesh(cam);
+        var mesh = ps.DrawMesh!;
+        var vertices = mesh.vertices;
+        int slots = vertices.Length / 4;
+        Frames(3);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        ps.BuildMesh(cam);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.Same(vertices, mesh.vertices);
+        // Live particles are quads facing the camera; the spare slots collapse to a point.
+        int live = ps.particleCount;
+        Assert.InRange(live, 1, slots);
+        Assert.True(Vector3.Distance(vertices[0], vertices[2]) > 0f);
+        for (int k = live * 4; k < vertices.Length; k++) Assert.Equal(vertices[live * 4], vertices[k]);
+        Assert.All(mesh.colors.Skip(live * 4), c => Assert.Equal(0f, c.a));
+    }
 }

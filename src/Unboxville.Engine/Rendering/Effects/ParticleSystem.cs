@@ -226,15 +226,37 @@ public sealed class ParticleSystem : Renderer
         return new Vector3(r * MathF.Cos(t), z, r * MathF.Sin(t));
     }
 
-    /// <summary>Rebuilds the billboard mesh facing the camera (before drawing).</summary>
+    // The billboard mesh's arrays, sized for every particle slot and kept: a frame fills them in place.
+    [NonSerialized] Vector3[] _mv = Array.Empty<Vector3>(), _mn = Array.Empty<Vector3>();
+    [NonSerialized] Vector2[] _muv = Array.Empty<Vector2>();
+    [NonSerialized] Color[] _mc = Array.Empty<Color>();
+    [NonSerialized] int[] _mi = Array.Empty<int>();
+
+    /// <summary>
+    /// Rebuilds the billboard mesh facing the camera (before drawing). The mesh always holds a quad
+    /// per particle slot; slots without a live particle collapse to a point, so the arrays, and the
+    /// backend's buffers, keep their size from frame to frame.
+    /// </summary>
     internal void BuildMesh(Camera cam)
     {
         if (_count == 0) return;
         _mesh ??= new Mesh { name = "Particles", dynamic = true };
+        int slots = Math.Max(_particles.Length, _count);
+        if (_mv.Length != slots * 4)
+        {
+            _mv = new Vector3[slots * 4]; _mn = new Vector3[slots * 4]; _muv = new Vector2[slots * 4]; _mc = new Color[slots * 4]; _mi = new int[slots * 6];
+            for (int k = 0; k < slots * 4; k += 4) { _muv[k] = new(0, 0); _muv[k + 1] = new(1, 0); _muv[k + 2] = new(1, 1); _muv[k + 3] = new(0, 1); }
+        }
+        var v = _mv; var nr = _mn; var col = _mc; var idx = _mi;
         var right = cam.transform.right; var up = cam.transform.up;
         int n = _count;
-        var v = new Vector3[n * 4]; var nr = new Vector3[n * 4]; var uv = new Vector2[n * 4]; var col = new Color[n * 4]; var idx = new int[n * 6];
         var facing = -cam.transform.forward;
+        // Front towards the camera (counter-clockwise about the facing direction); mirroring the
+        // quads instead of reordering their corners keeps the index list the same every frame.
+        if (Vector3.Dot(Vector3.Cross(right + up, right), facing) < 0) right = -right;
+        if (idx[5] == 0)
+            for (int i = 0, k = 0, q = 0; i < slots; i++, k += 4, q += 6)
+            { idx[q] = k; idx[q + 1] = k + 2; idx[q + 2] = k + 1; idx[q + 3] = k; idx[q + 4] = k + 3; idx[q + 5] = k + 2; }
         for (int i = 0; i < n; i++)
         {
             ref var p = ref _particles[i];
@@ -244,15 +266,12 @@ public sealed class ParticleSystem : Renderer
             var r = right * s; var u = up * s;
             int k = i * 4;
             v[k] = p.pos - r - u; v[k + 1] = p.pos + r - u; v[k + 2] = p.pos + r + u; v[k + 3] = p.pos - r + u;
-            uv[k] = new(0, 0); uv[k + 1] = new(1, 0); uv[k + 2] = new(1, 1); uv[k + 3] = new(0, 1);
             for (int j = 0; j < 4; j++) { nr[k + j] = facing; col[k + j] = c; }
-            int q = i * 6;
-            // Front towards the camera (counter-clockwise about the facing direction).
-            idx[q] = k; idx[q + 1] = k + 2; idx[q + 2] = k + 1; idx[q + 3] = k; idx[q + 4] = k + 3; idx[q + 5] = k + 2;
-            if (Vector3.Dot(Vector3.Cross(v[k + 2] - v[k], v[k + 1] - v[k]), facing) < 0)
-            { idx[q + 1] = k + 1; idx[q + 2] = k + 2; idx[q + 4] = k + 2; idx[q + 5] = k + 3; }
         }
-        _mesh.Set(v, nr, uv, idx, col);
+        // Empty slots: a clear point on the first particle, so the bounds stay the live ones.
+        var rest = _particles[0].pos;
+        for (int k = n * 4; k < v.Length; k++) { v[k] = rest; nr[k] = facing; col[k] = default; }
+        _mesh.Set(v, nr, _muv, idx, col);
     }
 
     internal static void BuildAll()

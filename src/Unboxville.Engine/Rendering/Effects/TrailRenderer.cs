@@ -55,12 +55,23 @@ internal sealed class TrailRenderer : Renderer
         if (drop > 0) _points.RemoveRange(0, drop);
     }
 
+    // The strip's arrays, sized for the point list's capacity and kept; unused points collapse onto the last one.
+    [NonSerialized] Vector3[] _mv = Array.Empty<Vector3>(), _mn = Array.Empty<Vector3>();
+    [NonSerialized] Vector2[] _muv = Array.Empty<Vector2>();
+    [NonSerialized] Color[] _mc = Array.Empty<Color>();
+    [NonSerialized] int[] _mi = Array.Empty<int>();
+
     internal void BuildMesh(Camera cam, float now)
     {
         if (_points.Count < 2) return;
         _mesh ??= new Mesh { name = "Trail", dynamic = true };
         int n = _points.Count;
-        var v = new Vector3[n * 2]; var nr = new Vector3[n * 2]; var uv = new Vector2[n * 2]; var col = new Color[n * 2]; var idx = new int[(n - 1) * 6];
+        int slots = Math.Max(_points.Capacity, n);
+        if (_mv.Length != slots * 2)
+        {
+            _mv = new Vector3[slots * 2]; _mn = new Vector3[slots * 2]; _muv = new Vector2[slots * 2]; _mc = new Color[slots * 2]; _mi = new int[(slots - 1) * 6];
+        }
+        var v = _mv; var nr = _mn; var uv = _muv; var col = _mc; var idx = _mi;
         var view = cam.transform.forward;
         for (int i = 0; i < n; i++)
         {
@@ -81,6 +92,8 @@ internal sealed class TrailRenderer : Renderer
             int a = i * 2, q = i * 6;
             idx[q] = a; idx[q + 1] = a + 1; idx[q + 2] = a + 3; idx[q + 3] = a; idx[q + 4] = a + 3; idx[q + 5] = a + 2;
         }
+        for (int k = n * 2; k < v.Length; k++) { v[k] = v[n * 2 - 1]; nr[k] = -view; uv[k] = default; col[k] = default; }
+        for (int q = (n - 1) * 6; q < idx.Length; q++) idx[q] = 0;
         _mesh.Set(v, nr, uv, idx, col);
         // Drawn from both sides: cull nothing by ordering each quad towards the camera.
         var t = _mesh.triangles;

@@ -18,16 +18,19 @@ internal static class PrimitiveFactory
             if (v.Length == 3) return new Vector3(v[0], v[1], v[2]);
             throw new FormatException($"{path}.params.{k}: expected a number or [x, y, z]");
         }
+        int Around(string radiusKey, float radiusDefault, int segDefault) => MeshDetail.Around(F(radiusKey, radiusDefault), I("segments", segDefault));
+        int Rings(string radiusKey, float radiusDefault) =>
+            MeshDetail.Rings(I("rings", 10), I("segments", 16), Around(radiusKey, radiusDefault, 16));
         return primitive switch
         {
             "box" => Primitives.Box(V("size", Vector3.One)),
-            "roundedBox" => Primitives.RoundedBox(V("size", Vector3.One), F("radius", 0.1f), I("segments", 3)),
-            "cylinder" => Primitives.Cylinder(F("radius", 0.5f), F("height", 1f), I("segments", 16), p.ContainsKey("radiusTop") ? F("radiusTop", 0.5f) : null),
-            "cone" => Primitives.Cone(F("radius", 0.5f), F("height", 1f), I("segments", 16)),
-            "sphere" => Primitives.Sphere(F("radius", 0.5f), I("segments", 16), I("rings", 10)),
-            "capsule" => Primitives.Capsule(F("radius", 0.5f), F("height", 2f), I("segments", 16), I("rings", 10)),
+            "roundedBox" => Primitives.RoundedBox(V("size", Vector3.One), F("radius", 0.1f), MeshDetail.Corner(F("radius", 0.1f), I("segments", 3))),
+            "cylinder" => Primitives.Cylinder(F("radius", 0.5f), F("height", 1f), MeshDetail.Around(MathF.Max(F("radius", 0.5f), F("radiusTop", 0f)), I("segments", 16)), p.ContainsKey("radiusTop") ? F("radiusTop", 0.5f) : null),
+            "cone" => Primitives.Cone(F("radius", 0.5f), F("height", 1f), Around("radius", 0.5f, 16)),
+            "sphere" => Primitives.Sphere(F("radius", 0.5f), Around("radius", 0.5f, 16), Rings("radius", 0.5f)),
+            "capsule" => Primitives.Capsule(F("radius", 0.5f), F("height", 2f), Around("radius", 0.5f, 16), Rings("radius", 0.5f)),
             "plane" => Primitives.Plane(F("width", 1f), F("depth", 1f), I("subdivisions", 1)),
-            "torus" => Primitives.Torus(F("major", 0.5f), F("minor", 0.15f), I("segments", 20), I("sides", 10)),
+            "torus" => Primitives.Torus(F("major", 0.5f), F("minor", 0.15f), MeshDetail.Around(F("major", 0.5f), I("segments", 20)), MeshDetail.Around(F("minor", 0.15f), I("sides", 10), 6)),
             "wedge" => Primitives.Wedge(V("size", Vector3.One)),
             _ => throw new FormatException($"{path}.primitive: unknown primitive \"{primitive}\""),
         };

@@ -19,9 +19,16 @@ internal partial class RaylibRenderBackend
         if (vertices.Length < 3) return;
         int h = RL.GetScreenHeight();
         uint tex = texture != null ? RaylibTextures.Get(texture).Id : Rlgl.GetTextureIdDefault();
-        // A fresh batch starts in quad mode, so the texture set below stays bound.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
+        RenderStats.uiVertices += vertices.Length;
+        // The UI pass culls nothing (its shapes come in either winding); the state holds until FlushUI,
+        // so shapes on one texture pile up in rlgl's batch and reach GL as one draw.
+        if (!_uiPass)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableBackfaceCulling();
+            _uiPass = true;
+        }
+        CountUiBatch(tex);
         Rlgl.SetTexture(tex);
         // Triangles go out as quads with the last corner repeated: changing rlgl's draw mode would
         // reset the bound texture of the batch.
@@ -45,8 +52,17 @@ internal partial class RaylibRenderBackend
             i += tris * 3;
         }
         Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
+    }
+
+    bool _uiPass;
+    uint _uiLastTexture;
+
+    /// <summary>Counts a UI draw when the texture changes (what rlgl turns into a separate GL draw).</summary>
+    void CountUiBatch(uint texture)
+    {
+        if (texture == _uiLastTexture) return;
+        _uiLastTexture = texture;
+        RenderStats.uiBatches++;
     }
 
     public void PushClipRect(Rect r)
@@ -72,6 +88,7 @@ internal partial class RaylibRenderBackend
     void ApplyClip()
     {
         Rlgl.DrawRenderBatchActive();
+        _uiLastTexture = 0;
         if (_clips.Count == 0) { RL.EndScissorMode(); return; }
         var r = _clips.Peek();
         int h = RL.GetScreenHeight();
@@ -92,6 +109,7 @@ internal partial class RaylibRenderBackend
         if (string.IsNullOrEmpty(text) || fontSize < 1f) return;
         var f = FontFor(font, fontSize);
         var p = new Vector2(position.X, RL.GetScreenHeight() - position.Y);
+        CountUiBatch(f.Texture.Id);
         RL.DrawTextPro(f, text, p, Vector2.Zero, -rotation, fontSize, fontSize * SpacingFactor, ToRl(color));
     }
 
@@ -99,6 +117,10 @@ internal partial class RaylibRenderBackend
     {
         if (_clips.Count > 0) { _clips.Clear(); RL.EndScissorMode(); }
         Rlgl.DrawRenderBatchActive();
+        if (_uiPass) { Rlgl.EnableBackfaceCulling(); _uiPass = false; }
+        _uiLastTexture = 0;
+        SyncPhase();
+        RenderStats.uiEnd = RenderStats.Now();
     }
 
     Raylib_cs.Font FontFor(Font? font, float size)

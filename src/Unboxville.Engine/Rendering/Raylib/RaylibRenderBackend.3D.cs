@@ -58,7 +58,7 @@ internal partial class RaylibRenderBackend
     {
         if (_gpuReady) return _litProg != null;
         _gpuReady = true;
-        _lit = RL.LoadShaderFromMemory(RaylibShaders.LitVertex, RaylibShaders.LitFragment);
+        _lit = RL.LoadShaderFromMemory(RaylibShaders.LitVertexFor(RenderQuality.level), RaylibShaders.LitFragmentFor(RenderQuality.level));
         _depth = RL.LoadShaderFromMemory(RaylibShaders.DepthVertex, RaylibShaders.DepthFragment);
         if (_lit.Id == 0 || _lit.Id == Rlgl.GetShaderIdDefault())
         {
@@ -69,7 +69,7 @@ internal partial class RaylibRenderBackend
         _depthMat = RL.LoadMaterialDefault();
         _depthMat.Shader = _depth;
         // Instancing turns hundreds of draws of the same piece into one; software GL pays per draw.
-        var litInst = RL.LoadShaderFromMemory(RaylibShaders.Instanced(RaylibShaders.LitVertex), RaylibShaders.LitFragment);
+        var litInst = RL.LoadShaderFromMemory(RaylibShaders.Instanced(RaylibShaders.LitVertexFor(RenderQuality.level)), RaylibShaders.LitFragmentFor(RenderQuality.level));
         var depthInst = RL.LoadShaderFromMemory(RaylibShaders.Instanced(RaylibShaders.DepthVertex), RaylibShaders.DepthFragment);
         _instancing = litInst.Id != 0 && litInst.Id != Rlgl.GetShaderIdDefault() && depthInst.Id != 0 && depthInst.Id != Rlgl.GetShaderIdDefault();
         if (_instancing)
@@ -143,25 +143,84 @@ internal partial class RaylibRenderBackend
         var lightView = view.worldToLight * MirrorZ;
         var lightProj = GlOrtho(-view.halfWidth, view.halfWidth, -view.halfHeight, view.halfHeight, view.near, view.far);
         _lightVP = lightView * lightProj;
+        _lightViewRl = ToRaylib(lightView);
+        _lightProjRl = ToRaylib(lightProj);
+        _sampleDepth = _shadowDepth;
         Rlgl.EnableFramebuffer(_shadowFbo);
         Rlgl.Viewport(0, 0, _shadowSize, _shadowSize);
         Rlgl.ClearColor(255, 255, 255, 255);
         Rlgl.ClearScreenBuffers();
-        Rlgl.SetMatrixProjection(ToRaylib(lightProj));
-        Rlgl.SetMatrixModelView(ToRaylib(lightView));
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableDepthMask();
-        Rlgl.DisableBackfaceCulling();
+        BeginCasterState();
         _shadowsThisPass = true;
     }
 
-    bool _shadowValid;
+    void BeginCasterState()
+    {
+        Rlgl.SetMatrixProjection(_lightProjRl);
+        Rlgl.SetMatrixModelView(_lightViewRl);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    bool _shadowValid, _movingReady;
+    uint _movingFbo, _movingDepth, _sampleDepth;
+    Matrix4x4 _lightViewRl, _lightProjRl;
+    const uint GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9;
 
     public bool KeepShadowMap()
     {
         if (!_shadowValid || _shadowFbo == 0) return false;
+        _sampleDepth = _shadowDepth;
         _shadowsThisPass = true;
         return true;
+    }
+
+    /// <summary>The kept map's depth is copied into a second map, which the moving casters then draw over.</summary>
+    public bool BeginMovingShadows()
+    {
+        if (!_shadowValid || _shadowFbo == 0 || !EnsureMovingTarget()) return false;
+        Rlgl.DrawRenderBatchActive();
+        _savedProjection = Rlgl.GetMatrixProjection();
+        _savedModelview = Rlgl.GetMatrixModelview();
+        Rlgl.BindFramebuffer(GlReadFramebuffer, _shadowFbo);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, _movingFbo);
+        bool copied = GlNative.BlitDepth(_shadowSize, _shadowSize);
+        Rlgl.EnableFramebuffer(_movingFbo);
+        if (!copied)
+        {
+            Rlgl.DisableFramebuffer();
+            Rlgl.SetMatrixProjection(_savedProjection);
+            Rlgl.SetMatrixModelView(_savedModelview);
+            return false;
+        }
+        Rlgl.Viewport(0, 0, _shadowSize, _shadowSize);
+        BeginCasterState();
+        _sampleDepth = _movingDepth;
+        _shadowsThisPass = true;
+        return true;
+    }
+
+    bool EnsureMovingTarget()
+    {
+        if (_movingReady) return _movingFbo != 0;
+        _movingReady = true;
+        _movingFbo = Rlgl.LoadFramebuffer();
+        if (_movingFbo == 0) return false;
+        Rlgl.EnableFramebuffer(_movingFbo);
+        unsafe
+        {
+            uint color = Rlgl.LoadTexture(null, _shadowSize, _shadowSize, PixelFormat.UncompressedR8G8B8A8, 1);
+            Rlgl.FramebufferAttach(_movingFbo, color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        }
+        _movingDepth = Rlgl.LoadTextureDepth(_shadowSize, _shadowSize, false);
+        Rlgl.FramebufferAttach(_movingFbo, _movingDepth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        bool ok = Rlgl.FramebufferComplete(_movingFbo);
+        Rlgl.DisableFramebuffer();
+        if (ok) return true;
+        Rlgl.UnloadFramebuffer(_movingFbo);
+        _movingFbo = 0;
+        return false;
     }
 
     public void DrawShadowCaster(Mesh mesh, in Matrix4x4 model)
@@ -170,6 +229,8 @@ internal partial class RaylibRenderBackend
         var gpu = Upload(mesh);
         if (gpu == null) return;
         RL.DrawMesh(gpu.mesh, _depthMat, ToRaylib(model));
+        RenderStats.shadowDrawCalls++;
+        RenderStats.shadowVertices += mesh.vertexCount;
     }
 
     public void EndShadowPass()
@@ -225,6 +286,8 @@ internal partial class RaylibRenderBackend
             : GlPerspective(view.fieldOfView, view.aspect, view.near, view.far);
         Rlgl.SetMatrixProjection(ToRaylib(proj));
         Rlgl.SetMatrixModelView(ToRaylib(view.worldToCamera * MirrorZ));
+        if (BareLoopBench.recording)
+            BareLoopBench.RecordView(ToRaylib(proj), ToRaylib(view.worldToCamera * MirrorZ), (int)(px * sx), (int)(py * sy), (int)(pw * sx), (int)(ph * sy));
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -232,7 +295,7 @@ internal partial class RaylibRenderBackend
 
         bool shadows = lighting.shadows && _shadowsThisPass && _shadowFbo != 0;
         var shadowTex = shadows
-            ? new Raylib_cs.Texture2D { Id = _shadowDepth, Width = _shadowSize, Height = _shadowSize, Mipmaps = 1, Format = PixelFormat.UncompressedR32 }
+            ? new Raylib_cs.Texture2D { Id = _sampleDepth, Width = _shadowSize, Height = _shadowSize, Mipmaps = 1, Format = PixelFormat.UncompressedR32 }
             : WhiteTexture;
         foreach (var prog in new[] { _litProg, _litInstProg })
         {
@@ -263,8 +326,13 @@ internal partial class RaylibRenderBackend
         var prog = _litProg!;
         PrepareSurface(prog, surface);
         if (surface.transparent) Rlgl.DisableDepthMask();
-        RL.DrawMesh(gpu.mesh, prog.material, ToRaylib(model));
+        var rlModel = ToRaylib(model);
+        RL.DrawMesh(gpu.mesh, prog.material, rlModel);
         if (surface.transparent) Rlgl.EnableDepthMask();
+        RenderStats.drawCalls++;
+        RenderStats.vertices += mesh.vertexCount;
+        RenderStats.triangles += mesh.triangles.Length / 3;
+        if (BareLoopBench.recording) BareLoopBench.Record(gpu.mesh, rlModel, surface.color);
     }
 
     public unsafe void DrawMeshInstanced(Mesh mesh, ReadOnlySpan<Matrix4x4> models, in DrawSurface surface)
@@ -340,6 +408,7 @@ internal partial class RaylibRenderBackend
     {
         var gpu = mesh.nativeHandle as GpuMesh;
         if (gpu != null && mesh.nativeVersion == mesh.version) return gpu;
+        if (gpu != null && mesh.dynamic && UpdateInPlace(gpu, mesh)) { mesh.nativeVersion = mesh.version; return gpu; }
         if (gpu != null) { RL.UnloadMesh(gpu.mesh); mesh.nativeHandle = null; }
         int n = mesh.vertexCount;
         var idx = mesh.triangles;
@@ -374,6 +443,40 @@ internal partial class RaylibRenderBackend
         mesh.nativeHandle = gpu;
         mesh.nativeVersion = mesh.version;
         return gpu;
+    }
+
+    /// <summary>
+    /// A rebuilt dynamic mesh (particles, trails) of the same size and triangles goes into the
+    /// buffers it already has: no new GPU buffers, no new arrays.
+    /// </summary>
+    static unsafe bool UpdateInPlace(GpuMesh gpu, Mesh mesh)
+    {
+        ref var m = ref gpu.mesh;
+        int n = mesh.vertexCount;
+        var idx = mesh.triangles;
+        var cols = mesh.colors;
+        if (m.VertexCount != n || m.TriangleCount * 3 != idx.Length || m.Indices == null) return false;
+        if ((cols.Length == n) != (m.Colors != null)) return false;
+        var pi = m.IndicesAs<ushort>();
+        for (int i = 0; i < idx.Length; i++) if (pi[i] != idx[i]) return false;
+        var pv = m.VerticesAs<Vector3>(); var pn = m.NormalsAs<Vector3>(); var pt = m.TexCoordsAs<Vector2>();
+        var src = mesh.vertices; var nrm = mesh.normals; var uv = mesh.uv;
+        for (int i = 0; i < n; i++)
+        {
+            pv[i] = src[i];
+            pn[i] = i < nrm.Length ? nrm[i] : Vector3.UnitY;
+            pt[i] = i < uv.Length ? uv[i] : Vector2.Zero;
+        }
+        RL.UpdateMeshBuffer(m, 0, m.Vertices, n * sizeof(Vector3), 0);
+        RL.UpdateMeshBuffer(m, 1, m.TexCoords, n * sizeof(Vector2), 0);
+        RL.UpdateMeshBuffer(m, 2, m.Normals, n * sizeof(Vector3), 0);
+        if (m.Colors != null)
+        {
+            var pc = m.ColorsAs<Raylib_cs.Color>();
+            for (int i = 0; i < n; i++) pc[i] = ToRl(cols[i]);
+            RL.UpdateMeshBuffer(m, 3, m.Colors, n * 4, 0);
+        }
+        return true;
     }
 
     public void ReleaseMesh(Mesh mesh)

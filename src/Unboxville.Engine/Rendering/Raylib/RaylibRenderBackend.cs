@@ -6,14 +6,31 @@ namespace Unboxville.Engine;
 /// <summary>Draws into a raylib window. The window's top-left origin is turned into the engine's bottom-left here.</summary>
 internal partial class RaylibRenderBackend : IRenderBackend
 {
+    /// <summary>
+    /// Opens the window. The quality level is forced (command line, preference) or read from the GL
+    /// renderer: the window first opens hidden without multisampling; on a GPU it is opened again
+    /// with 4× MSAA, on a software rasteriser it is kept (there MSAA costs more than the scene).
+    /// </summary>
     public RaylibRenderBackend(int width, int height, string title, bool vsync = true, bool msaa = true)
     {
+        var requested = RenderQuality.Requested();
         var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
-        if (msaa) flags |= ConfigFlags.Msaa4xHint;
-        RL.SetConfigFlags(flags);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        bool probe = msaa && requested == null;
+        bool multisample = msaa && requested == QualityLevel.High;
+        RL.SetConfigFlags(flags | (multisample ? ConfigFlags.Msaa4xHint : 0) | (probe ? ConfigFlags.HiddenWindow : 0));
         RL.InitWindow(width, height, title);
+        RenderQuality.rendererName = GlNative.Renderer;
+        RenderQuality.forced = requested != null;
+        RenderQuality.level = requested ?? (RenderQuality.IsSoftwareRenderer(RenderQuality.rendererName) ? QualityLevel.Low : QualityLevel.High);
+        if (probe && RenderQuality.level == QualityLevel.High)
+        {
+            RL.CloseWindow();
+            RL.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
+            RL.InitWindow(width, height, title);
+        }
+        else if (probe) RL.ClearWindowState(ConfigFlags.HiddenWindow);
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(60);
     }
@@ -25,11 +42,25 @@ internal partial class RaylibRenderBackend : IRenderBackend
 
     public void BeginFrame(Color clear)
     {
+        RenderStats.BeginFrame();
         RL.BeginDrawing();
         RL.ClearBackground(ToRl(clear));
     }
 
-    public void EndFrame() => RL.EndDrawing();
+    public void EndFrame()
+    {
+        RL.EndDrawing();
+        if (RenderStats.syncPhases) GlNative.Finish();
+        RenderStats.presentEnd = RenderStats.Now();
+    }
+
+    /// <summary>Waits for the GPU when the benchmark asks for phase boundaries.</summary>
+    internal static void SyncPhase()
+    {
+        if (!RenderStats.syncPhases) return;
+        Rlgl.DrawRenderBatchActive();
+        GlNative.Finish();
+    }
 
     public unsafe Image CaptureScreen()
     {

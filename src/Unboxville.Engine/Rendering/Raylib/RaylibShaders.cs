@@ -67,9 +67,13 @@ internal static class RaylibShaders
         uniform vec2 shadowTexel;
         out vec4 finalColor;
 
+        #ifndef SHADOW_TAPS
+        #define SHADOW_TAPS 8
+        #endif
+        // The first four taps lie one in each quadrant, so the four-tap variant still spreads evenly.
         const vec2 disk[8] = vec2[](
-            vec2(-0.326, -0.406), vec2(-0.840, -0.074), vec2(-0.696, 0.457), vec2(-0.203, 0.621),
-            vec2(0.962, -0.195), vec2(0.473, -0.480), vec2(0.519, 0.767), vec2(0.185, -0.893));
+            vec2(-0.326, -0.406), vec2(-0.696, 0.457), vec2(0.962, -0.195), vec2(0.519, 0.767),
+            vec2(-0.840, -0.074), vec2(-0.203, 0.621), vec2(0.473, -0.480), vec2(0.185, -0.893));
 
         float sunVisibility(float ndl)
         {
@@ -77,12 +81,12 @@ internal static class RaylibShaders
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = mix(0.0035, 0.0009, ndl);
             float lit = 0.0;
-            for (int i = 0; i < 8; i++)
+            for (int i = 0; i < SHADOW_TAPS; i++)
             {
                 float d = texture(texture1, p.xy + disk[i] * shadowTexel * 2.0).r;
                 lit += (p.z - bias > d) ? 0.0 : 1.0;
             }
-            return lit / 8.0;
+            return lit / float(SHADOW_TAPS);
         }
 
         void main()
@@ -109,6 +113,109 @@ internal static class RaylibShaders
         }
         """;
 
+    /// <summary>
+    /// The low level's lit program: the same light terms worked out per vertex (the meshes are small
+    /// enough that it reads the same), leaving the fragment a texture read and four shadow taps. On a
+    /// software rasteriser the fragment work is most of the frame.
+    /// </summary>
+    public const string LitVertexLow = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        #ifdef INSTANCED
+        in mat4 instanceTransform;
+        #endif
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform mat4 lightVP;
+        uniform vec3 sunDir;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
+        uniform vec4 lightParams;
+        uniform vec4 surface;
+        uniform vec3 viewDir;
+        uniform vec3 camPos;
+        uniform float orthoView;
+        out vec2 fragUV;
+        out vec4 fragColor;
+        out vec4 fragLight;
+        out vec3 fragHemi;
+        out vec3 fragTerms;   // wrapped sun, rim, light facing the sun
+        void main()
+        {
+        #ifdef INSTANCED
+            mat4 model = instanceTransform;
+            vec3 n = normalize(transpose(inverse(mat3(model))) * vertexNormal);
+            gl_Position = mvp * model * vec4(vertexPosition, 1.0);
+        #else
+            mat4 model = matModel;
+            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
+            vec4 wp = model * vec4(vertexPosition, 1.0);
+            fragUV = vertexTexCoord;
+            fragColor = vertexColor;
+            fragLight = lightVP * wp;
+            float ndl = dot(n, -sunDir);
+            fragHemi = mix(groundColor, skyColor, n.y * 0.5 + 0.5) * lightParams.x;
+            vec3 v = orthoView > 0.5 ? -viewDir : normalize(camPos - wp.xyz);
+            float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 3.0) * lightParams.y * surface.y;
+            fragTerms = vec3(clamp((ndl + 0.3) / 1.3, 0.0, 1.0), rim, ndl);
+        }
+        """;
+
+    public const string LitFragmentLow = """
+        #version 330
+        in vec2 fragUV;
+        in vec4 fragColor;
+        in vec4 fragLight;
+        in vec3 fragHemi;
+        in vec3 fragTerms;
+        uniform sampler2D texture0;
+        uniform sampler2D texture1;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunColor;
+        uniform vec3 rimColor;
+        uniform vec4 lightParams;
+        uniform vec4 surface;
+        uniform vec2 shadowTexel;
+        out vec4 finalColor;
+
+        const vec2 disk[4] = vec2[](vec2(-0.326, -0.406), vec2(-0.696, 0.457), vec2(0.962, -0.195), vec2(0.519, 0.767));
+
+        float sunVisibility(float ndl)
+        {
+            vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float bias = mix(0.0035, 0.0009, ndl);
+            float lit = 0.0;
+            for (int i = 0; i < 4; i++)
+            {
+                float d = texture(texture1, p.xy + disk[i] * shadowTexel * 2.0).r;
+                lit += (p.z - bias > d) ? 0.0 : 1.0;
+            }
+            return lit * 0.25;
+        }
+
+        void main()
+        {
+            vec4 base = texture(texture0, fragUV) * colDiffuse * fragColor;
+            if (surface.x < 0.5) { finalColor = base; return; }
+            float ndl = fragTerms.z;
+            float vis = 1.0;
+            if (lightParams.w > 0.5 && surface.w > 0.5 && ndl > -0.05)
+                vis = mix(1.0, sunVisibility(clamp(ndl, 0.0, 1.0)), lightParams.z);
+            vis = min(vis, smoothstep(-0.05, 0.25, ndl) * 0.6 + 0.4);
+            vec3 col = base.rgb * (fragHemi + sunColor * fragTerms.x * vis) + rimColor * fragTerms.y * (0.5 + 0.5 * vis);
+            col += base.rgb * surface.z;
+            col = col / (1.0 + max(col - 0.85, 0.0) * 0.9);
+            finalColor = vec4(col, base.a);
+        }
+        """;
+
     public const string DepthVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -127,7 +234,15 @@ internal static class RaylibShaders
         """;
 
     /// <summary>The instanced variant of a program: the per-instance model matrix comes in as an attribute.</summary>
-    public static string Instanced(string source) => source.Replace("#version 330\n", "#version 330\n#define INSTANCED\n");
+    public static string Instanced(string source) => Define(source, "INSTANCED");
+
+    /// <summary>The lit fragment program for a quality level (Low: lit per vertex, four shadow taps).</summary>
+    public static string LitFragmentFor(QualityLevel level) => level == QualityLevel.Low ? LitFragmentLow : LitFragment;
+
+    /// <summary>The lit vertex program for a quality level.</summary>
+    public static string LitVertexFor(QualityLevel level) => level == QualityLevel.Low ? LitVertexLow : LitVertex;
+
+    static string Define(string source, string define) => source.Replace("#version 330\n", "#version 330\n#define " + define + "\n");
 
     public const string DepthFragment = """
         #version 330

@@ -1,0 +1,87 @@
+using System.Reflection;
+using System.Runtime.InteropServices;
+
+namespace Unboxville.Engine;
+
+/// <summary>
+/// The two GL entry points raylib does not wrap: the renderer's name (to tell a software rasteriser
+/// from a GPU) and glFinish (the frame benchmark's phase boundaries). Resolved from the system's GL
+/// library, the one raylib's context comes from; missing ones answer null or do nothing.
+/// </summary>
+internal static unsafe class GlNative
+{
+    const uint GL_VENDOR = 0x1F00, GL_RENDERER = 0x1F01, GL_VERSION = 0x1F02;
+
+    static bool _resolved;
+    static delegate* unmanaged<uint, byte*> _getString;
+    static delegate* unmanaged<void> _finish;
+    static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> _blit;
+    static nint _lib;
+
+    static void Resolve()
+    {
+        if (_resolved) return;
+        _resolved = true;
+        string[] names = OperatingSystem.IsWindows() ? new[] { "opengl32.dll" }
+            : OperatingSystem.IsMacOS() ? new[] { "/System/Library/Frameworks/OpenGL.framework/OpenGL" }
+            : new[] { "libGL.so.1", "libGL.so", "libOpenGL.so.0" };
+        foreach (var name in names)
+        {
+            if (!NativeLibrary.TryLoad(name, Assembly.GetExecutingAssembly(), null, out var lib)) continue;
+            if (NativeLibrary.TryGetExport(lib, "glGetString", out var gs)) _getString = (delegate* unmanaged<uint, byte*>)gs;
+            if (NativeLibrary.TryGetExport(lib, "glFinish", out var fin)) _finish = (delegate* unmanaged<void>)fin;
+            if (_getString != null) { _lib = lib; return; }
+        }
+    }
+
+    static string? Get(uint name)
+    {
+        Resolve();
+        if (_getString == null) return null;
+        var p = _getString(name);
+        return p == null ? null : Marshal.PtrToStringUTF8((nint)p);
+    }
+
+    /// <summary>"llvmpipe (LLVM 15.0.7, 256 bits)", "NVIDIA GeForce …"; null when unknown.</summary>
+    public static string? Renderer => Get(GL_RENDERER);
+    public static string? Vendor => Get(GL_VENDOR);
+    public static string? Version => Get(GL_VERSION);
+
+    /// <summary>A GL 3 entry point: exported by the library, else asked of GLX or WGL (needs a current context).</summary>
+    static nint Proc(string name)
+    {
+        Resolve();
+        if (_lib == 0) return 0;
+        if (NativeLibrary.TryGetExport(_lib, name, out var p)) return p;
+        var bytes = System.Text.Encoding.ASCII.GetBytes(name + "\0");
+        fixed (byte* n = bytes)
+        {
+            if (OperatingSystem.IsLinux() && NativeLibrary.TryGetExport(_lib, "glXGetProcAddressARB", out var glx))
+                return ((delegate* unmanaged<byte*, nint>)glx)(n);
+            if (OperatingSystem.IsWindows() && NativeLibrary.TryGetExport(_lib, "wglGetProcAddress", out var wgl))
+                return ((delegate* unmanaged<byte*, nint>)wgl)(n);
+        }
+        return 0;
+    }
+
+    /// <summary>Copies the depth of the bound read framebuffer into the bound draw framebuffer; false when GL has no blit.</summary>
+    public static bool BlitDepth(int width, int height)
+    {
+        if (_blit == null)
+        {
+            var p = Proc("glBlitFramebuffer");
+            if (p == 0) return false;
+            _blit = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)p;
+        }
+        const uint GL_DEPTH_BUFFER_BIT = 0x100, GL_NEAREST = 0x2600;
+        _blit(0, 0, width, height, 0, 0, width, height, GL_DEPTH_BUFFER_BIT, GL_NEAREST);
+        return true;
+    }
+
+    /// <summary>Waits until every GL command issued so far has completed.</summary>
+    public static void Finish()
+    {
+        Resolve();
+        if (_finish != null) _finish();
+    }
+}

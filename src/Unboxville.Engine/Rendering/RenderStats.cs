@@ -1,0 +1,35 @@
+using System.Diagnostics;
+
+namespace Unboxville.Engine;
+
+/// <summary>
+/// What the last frame submitted (draw calls, vertices; 3D, shadow and UI) and when each drawing
+/// phase ended. Plain counters, always on; the frame benchmark reads them, and with
+/// <see cref="syncPhases"/> set it makes the backend wait for the GPU at each phase end so the
+/// times belong to the phase that caused them.
+/// </summary>
+public static class RenderStats
+{
+    public static int drawCalls, vertices, triangles;
+    public static int shadowDrawCalls, shadowVertices;
+    public static int uiBatches, uiVertices;
+    /// <summary>True when the frame drew its shadow map (fully or just its moving casters).</summary>
+    public static bool shadowDrawn;
+
+    /// <summary>Stopwatch timestamps: 3D pass start and end, UI end, frame presented.</summary>
+    public static long render3DStart, render3DEnd, uiEnd, presentEnd;
+
+    /// <summary>Wait for the GPU at each phase end (benchmarks only: it costs the overlap of CPU and GPU).</summary>
+    public static bool syncPhases;
+
+    internal static void BeginFrame()
+    {
+        drawCalls = vertices = triangles = 0;
+        shadowDrawCalls = shadowVertices = 0;
+        uiBatches = uiVertices = 0;
+        shadowDrawn = false;
+        render3DStart = render3DEnd = uiEnd = presentEnd = 0;
+    }
+
+    internal static long Now() => Stopwatch.GetTimestamp();
+}

@@ -1,0 +1,56 @@
+namespace Unboxville.Engine;
+
+/// <summary>
+/// Sorts the sun's casters for one frame. A caster that cannot reach any receiver is left out: one
+/// beside the sun's box, or one behind every receiver as the sun sees it (decor waiting in a closed
+/// box under the floor). The rest are still (unchanged for <see cref="StillFrames"/> frames; they
+/// go into the kept map) or moving (drawn over a copy of the kept map each frame), so a drag
+/// redraws one piece, not the room.
+/// </summary>
+internal static class ShadowCasters
+{
+    /// <summary>Frames a caster must stay unchanged before it joins the kept map again.</summary>
+    public const int StillFrames = 30;
+
+    /// <summary>
+    /// Fills <paramref name="still"/> and <paramref name="moving"/>; returns a signature of the still
+    /// set (it changes when one of them changes, joins or leaves). Box and receivers are in the sun's
+    /// space (<paramref name="worldToLight"/>, +Z along the light).
+    /// </summary>
+    public static long Gather(List<Renderer> items, in Matrix4x4 worldToLight, Vector3 boxMin, Vector3 boxMax, float receiversFarZ,
+        int frame, bool split, List<Renderer> still, List<Renderer> moving, out int culled)
+    {
+        still.Clear(); moving.Clear();
+        culled = 0;
+        long sig = 17;
+        var m = worldToLight;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var r = items[i];
+            if (!r.castShadows) continue;
+            var mesh = r.DrawMesh;
+            if (mesh == null || mesh.vertexCount == 0) continue;
+            if (r.sharedMaterial is { transparent: true }) continue;
+            var b = r.bounds;
+            var c = Vector3.Transform(b.center, m);
+            var e = b.extents;
+            var ext = new Vector3(
+                MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z,
+                MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z,
+                MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z);
+            var lo = c - ext; var hi = c + ext;
+            if (hi.X < boxMin.X || lo.X > boxMax.X || hi.Y < boxMin.Y || lo.Y > boxMax.Y || lo.Z > receiversFarZ) { culled++; continue; }
+
+            long key = ((long)r.transform.version * 131L) ^ ((long)mesh.version << 32) ^ mesh.GetHashCode();
+            if (r._shadowKey == 0) { r._shadowKey = key; r._shadowChangedFrame = frame - StillFrames; }
+            else if (key != r._shadowKey) { r._shadowKey = key; r._shadowChangedFrame = frame; }
+            if (split && frame - r._shadowChangedFrame < StillFrames) moving.Add(r);
+            else
+            {
+                still.Add(r);
+                sig = sig * 31 + r.InstanceId * 7919L + key;
+            }
+        }
+        return sig;
+    }
+}
