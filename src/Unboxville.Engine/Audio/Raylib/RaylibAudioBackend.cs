@@ -12,9 +12,12 @@ namespace Unboxville.Engine;
 internal sealed class RaylibAudioBackend : IAudioBackend
 {
     const int FramesPerBuffer = 1024;
-    /// <summary>The device asks for a buffer every 23 ms; a second without a request means it is gone.</summary>
-    const long StallMilliseconds = 1000;
+    /// <summary>The device asks for a buffer every 23 ms; this long without a request means it is gone.</summary>
+    const long StallMilliseconds = 1500;
+    /// <summary>A device still starting (a busy machine, a slow sound server) gets longer before it is judged.</summary>
+    const long StartMilliseconds = 6000;
     long _lastFill;
+    int _fills;
     bool _stallReported;
     AudioStream _stream;
     SoftwareMixer? _mixer;
@@ -52,6 +55,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend
                 return false;
             }
             _mixer = mixer;
+            _fills = 0;
             Fill(); Fill();
             _stallReported = false;
             RL.PlayAudioStream(_stream);
@@ -90,10 +94,12 @@ internal sealed class RaylibAudioBackend : IAudioBackend
         _mixer!.Mix(_buffer, FramesPerBuffer);
         fixed (float* p = _buffer) RL.UpdateAudioStream(_stream, p, FramesPerBuffer);
         Interlocked.Exchange(ref _lastFill, Environment.TickCount64);
+        Interlocked.Increment(ref _fills);
     }
 
     /// <summary>True while the device has taken no samples for a while.</summary>
-    internal bool Stalled => _mixer != null && Environment.TickCount64 - Interlocked.Read(ref _lastFill) > StallMilliseconds;
+    internal bool Stalled =>
+        _mixer != null && Environment.TickCount64 - Interlocked.Read(ref _lastFill) > (Volatile.Read(ref _fills) > 2 ? StallMilliseconds : StartMilliseconds);
 
     public void Update(float unscaledDeltaTime)
     {
