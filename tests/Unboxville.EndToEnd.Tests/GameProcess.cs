@@ -14,10 +14,16 @@ public sealed class GameProcess : IDisposable
     public GameProcess(params string[] args) : this(AppContext.BaseDirectory, args) { }
 
     /// <summary>The game installed in another folder (a copy with content of its own).</summary>
-    public GameProcess(string appDir, string[] args)
+    public GameProcess(string appDir, string[] args) : this(appDir, null, false, args) { }
+
+    /// <summary>With extra environment variables; <paramref name="inWindow"/> runs it under a display of its own (xvfb-run).</summary>
+    public GameProcess(IReadOnlyDictionary<string, string>? environment, bool inWindow, params string[] args)
+        : this(AppContext.BaseDirectory, environment, inWindow, args) { }
+
+    GameProcess(string appDir, IReadOnlyDictionary<string, string>? environment, bool inWindow, string[] args)
     {
         var dll = Path.Combine(appDir, "unboxville.dll");
-        var psi = new ProcessStartInfo("dotnet")
+        var psi = new ProcessStartInfo(inWindow ? "xvfb-run" : "dotnet")
         {
             RedirectStandardInput = true,
             RedirectStandardOutput = true,
@@ -25,7 +31,14 @@ public sealed class GameProcess : IDisposable
             UseShellExecute = false,
             WorkingDirectory = appDir,
         };
+        if (inWindow)
+        {
+            psi.ArgumentList.Add("-a");
+            psi.ArgumentList.Add("dotnet");
+        }
         psi.ArgumentList.Add(dll);
+        if (environment != null)
+            foreach (var (key, value) in environment) psi.Environment[key] = value;
         foreach (var a in args) psi.ArgumentList.Add(a);
         _process = Process.Start(psi) ?? throw new InvalidOperationException("the game did not start");
         _process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_stderr) _stderr.Add(e.Data); };

@@ -6,10 +6,19 @@ namespace Unboxville.Engine;
 /// <summary>
 /// Plays the software mixer through one raylib audio stream. A small pump thread keeps the
 /// stream's buffers full, so a long frame (a scene load) does not make the music stutter.
+/// A device that stops taking samples (its sound server went away) is noticed: the voices then
+/// advance with the frame's time, as without a device, so sounds still end on time.
 /// </summary>
 internal sealed class RaylibAudioBackend : IAudioBackend
 {
     const int FramesPerBuffer = 1024;
+    /// <summary>The device asks for a buffer every 23 ms; this long without a request means it is gone.</summary>
+    const long StallMilliseconds = 1500;
+    /// <summary>A device still starting (a busy machine, a slow sound server) gets longer before it is judged.</summary>
+    const long StartMilliseconds = 6000;
+    long _lastFill;
+    int _fills;
+    bool _stallReported;
     AudioStream _stream;
     SoftwareMixer? _mixer;
     Thread? _pump;
@@ -46,7 +55,9 @@ internal sealed class RaylibAudioBackend : IAudioBackend
                 return false;
             }
             _mixer = mixer;
+            _fills = 0;
             Fill(); Fill();
+            _stallReported = false;
             RL.PlayAudioStream(_stream);
             _running = true;
             _pump = new Thread(PumpLoop) { IsBackground = true, Name = "audio-pump", Priority = ThreadPriority.AboveNormal };
@@ -82,15 +93,38 @@ internal sealed class RaylibAudioBackend : IAudioBackend
     {
         _mixer!.Mix(_buffer, FramesPerBuffer);
         fixed (float* p = _buffer) RL.UpdateAudioStream(_stream, p, FramesPerBuffer);
+        Interlocked.Exchange(ref _lastFill, Environment.TickCount64);
+        Interlocked.Increment(ref _fills);
     }
 
-    public void Update(float unscaledDeltaTime) { }
+    /// <summary>True while the device has taken no samples for a while.</summary>
+    internal bool Stalled =>
+        _mixer != null && Environment.TickCount64 - Interlocked.Read(ref _lastFill) > (Volatile.Read(ref _fills) > 2 ? StallMilliseconds : StartMilliseconds);
+
+    public void Update(float unscaledDeltaTime)
+    {
+        if (!Stalled) return;
+        if (!_stallReported)
+        {
+            _stallReported = true;
+            Debug.LogWarning("Audio: the playback device stopped taking sound; the game goes on silently until it returns.");
+        }
+        _mixer!.Advance(unscaledDeltaTime);
+    }
 
     public void Dispose()
     {
         _running = false;
         _pump?.Join(500);
         _pump = null;
+        if (Stalled)
+        {
+            // Closing waits for the device's own thread, which waits for a sound server that is gone:
+            // at quit that would hang the game before its save. The process is ending; leave it.
+            _mixer = null;
+            _deviceOpen = false;
+            return;
+        }
         if (_mixer != null)
         {
             RL.StopAudioStream(_stream);
