@@ -10,6 +10,7 @@ public static class CommandLine
         Usage: unboxville [options]
                unboxville check-content
                unboxville render-audio DIR
+               unboxville analytics-report [DIR]
 
         Options:
           --headless          run without a window (null renderer and audio, fixed 1/60 s frames)
@@ -28,6 +29,8 @@ public static class CommandLine
         Subcommands:
           check-content       validate the game's content files and exit
           render-audio DIR    write every synthesised sound as a WAV file into DIR
+          analytics-report [DIR]  count each analytics event and total the ad revenue of DIR's
+                              event log (the data folder when DIR is not given)
         """;
 
     /// <summary>Options, or an error message (the caller prints it and exits with code 2).</summary>
@@ -109,6 +112,11 @@ public static class CommandLine
                         if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal)) error = "render-audio expects an output folder";
                         else o.CommandArgument = args[++i];
                     }
+                    break;
+                case "analytics-report" when !commandSeen:
+                    commandSeen = true;
+                    o.Command = HostCommand.AnalyticsReport;
+                    if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) o.CommandArgument = args[++i];
                     break;
                 default:
                     error = arg.StartsWith('-')

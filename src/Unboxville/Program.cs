@@ -57,6 +57,7 @@ public static class Program
         {
             case HostCommand.CheckContent: return Unboxville.Game.GameBoot.CheckContent();
             case HostCommand.RenderAudio: return Unboxville.Game.GameBoot.RenderAudio(o.CommandArgument!);
+            case HostCommand.AnalyticsReport: return Unboxville.Game.AnalyticsReport.Run(o.CommandArgument, Console.Out, Console.Error);
         }
 
         var game = new Unboxville.Game.UnboxvilleGame();

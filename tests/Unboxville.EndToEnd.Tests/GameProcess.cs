@@ -51,6 +51,12 @@ public sealed class GameProcess : IDisposable
         return (_process.ExitCode, rest.Result);
     }
 
+    /// <summary>SIGKILL on Unix: no handler, no flush, no exit code of the game's own.</summary>
+    public void Kill()
+    {
+        try { _process.Kill(entireProcessTree: true); } catch (InvalidOperationException) { /* already gone */ }
+    }
+
     public void Dispose()
     {
         if (!_process.HasExited) _process.Kill(entireProcessTree: true);

@@ -19,6 +19,8 @@ public sealed class RoomPlayer
     public int Placed { get; private set; }
     /// <summary>Called once when half of the boxes have been emptied.</summary>
     public Action? HalfwayShot { get; set; }
+    /// <summary>Called before each tap and drag in the room (to deal with what may cover it, such as an ad).</summary>
+    public Action? BeforeGesture { get; set; }
 
     // --- contract helpers ----------------------------------------------------------------------
 
@@ -146,6 +148,7 @@ public sealed class RoomPlayer
             }
             var box = boxes[0];
             int boxId = box.GetProperty("id").GetInt32();
+            BeforeGesture?.Invoke();
             Tap(V(box.GetProperty("screen")));
             Step(TapGap);
             foreach (var d in DecorInRoom().Where(d => !placed.Contains(d.Id)).ToList())
@@ -183,6 +186,7 @@ public sealed class RoomPlayer
     /// </summary>
     void DragTo(Decor d, Vec target)
     {
+        BeforeGesture?.Invoke();
         var current = Find("DecorObject").First(o => o.GetProperty("id").GetInt32() == d.Id);
         var from = V(current.GetProperty("screen"));
         var to = Project(target) - LiftOnScreen();

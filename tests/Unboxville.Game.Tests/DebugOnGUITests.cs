@@ -25,4 +25,20 @@ public class DebugOnGUITests : GameTest
         Frames(200, 1f / 30f);
         Assert.Equal(1f / 30f, overlay.deltaTime, 3);
     }
+
+    [Fact]
+    public void The_overlay_shows_the_state_and_the_interstitial_timer_counting_down()
+    {
+        var overlay = new GameObject("overlay").AddComponent<DebugOnGUI>();
+        new GameObject("GameManager").AddComponent<GameManager>().ChangeState(GameState.GamePlay);
+        var ads = new GameObject("MediationManager").AddComponent<MediationManager>();
+        ads.OnInit();
+        Assert.Equal(("FPS: 0", "GamePlay", "Timer InterAd: 60.00 s"), overlay.Texts());
+        Frames(30, 0.05f);
+        Assert.Equal("Timer InterAd: 58.50 s", overlay.Texts().timer);
+        Time.timeScale = 0f;
+        Frames(30, 0.05f);
+        Assert.Equal("Timer InterAd: 58.50 s", overlay.Texts().timer);
+        Assert.Equal("FPS: 20", overlay.Texts().fps);
+    }
 }

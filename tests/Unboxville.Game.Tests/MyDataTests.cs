@@ -58,4 +58,21 @@ public class MyDataTests
         d.RemoveItemToFurnitureObjectDataList(9); // never placed: nothing
         Assert.Single(d.GetFurnitureObjectDataList());
     }
+
+    [Theory]
+    [InlineData(2_147_483_600, 250, int.MaxValue)] // a room's bonus near the top used to wrap to -2,147,483,446
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
+    [InlineData(100, -250, 0)] // a price above the purse never leaves a debt
+    [InlineData(999, -999, 0)]
+    [InlineData(999, 1, 1000)]
+    public void MoneySaturatesInsteadOfWrapping(int start, int change, int expected)
+    {
+        var d = new MyData();
+        d.SetCoin(start);
+        d.SetDiamond(start);
+        d.AddCoin(change);
+        d.AddDiamond(change);
+        Assert.Equal(expected, d.GetCoin());
+        Assert.Equal(expected, d.GetDiamond());
+    }
 }

@@ -145,7 +145,7 @@ public class SaveFormatTests : GameTest
     {
         File.WriteAllText(SavePath, """
             { "coin": 42, "futureFeature": { "a": [1, 2] },
-              "zoneDataList": [ { "numberZone": 2, "isUnlock": true, "colour": "red" } ] }
+              "zoneDataList": [ { "numberZone": 1, "isUnlock": true }, { "numberZone": 2, "isUnlock": true, "colour": "red" } ] }
             """);
         DataManager.Ins.OnInit();
         var d = DataManager.Ins.myData;
@@ -154,7 +154,8 @@ public class SaveFormatTests : GameTest
         Assert.Equal(5, d.GetDiamond());
         Assert.True(d.GetIsFirstTimePlayedGame());
         Assert.Equal(-1, d.GetCurrentEquipItemId());
-        var zone = Assert.Single(d.GetZoneDataList());
+        Assert.Equal(2, d.GetZoneDataList().Count);
+        var zone = d.GetZoneDataList()[1];
         Assert.Equal(2, zone.numberZone);
         Assert.Empty(zone.roomPlayedList);
         Assert.True(d.IsUnlockZone(2));

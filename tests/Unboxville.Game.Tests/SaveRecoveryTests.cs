@@ -27,7 +27,8 @@ public class SaveRecoveryTests : GameTest
         "garbage" => "\u0001\u0002 not json at all {{{",
         "coin as text" => good.Replace("\"coin\": 888", "\"coin\": \"lots\""),
         "coin as fraction" => good.Replace("\"coin\": 888", "\"coin\": 888.5"),
-        "coin too big" => good.Replace("\"coin\": 888", "\"coin\": 99999999999"),
+        "lone surrogate" => good.Replace("\"lastTimeReceiveBoosterAdString\": \"", "\"lastTimeReceiveBoosterAdString\": \"\\ud800"),
+        "nested too deep" => good.Replace("\"coin\": 888", "\"coin\": 888, \"deep\": " + new string('[', 5000) + new string(']', 5000)),
         "flag as number" => good.Replace("\"isFirstTimePlayedGame\": false", "\"isFirstTimePlayedGame\": 0"),
         "zones as object" => good.Replace("\"zoneDataList\": [", "\"zoneDataList\": {\"a\": [").Replace("]\n}", "]}\n}"),
         "list holds null" => good.Replace("\"equipOwnerList\": []", "\"equipOwnerList\": [null]"),
@@ -41,7 +42,8 @@ public class SaveRecoveryTests : GameTest
     [InlineData("garbage")]
     [InlineData("coin as text")]
     [InlineData("coin as fraction")]
-    [InlineData("coin too big")]
+    [InlineData("lone surrogate")]
+    [InlineData("nested too deep")]
     [InlineData("flag as number")]
     [InlineData("zones as object")]
     [InlineData("list holds null")]
@@ -139,5 +141,115 @@ public class SaveRecoveryTests : GameTest
         Assert.Contains(LogsAt(LogLevel.Error), l => l.Contains("Could not save"));
         Assert.Empty(Directory.GetFiles(DataDir, "*.tmp"));
         Assert.True(Directory.Exists(SavePath));
+    }
+
+    [Fact]
+    public void TheBackupIsLoadedWhenTheFileIsMissing()
+    {
+        // A crash (or a full disk) between keeping a damaged file aside and writing the recovered one.
+        TwoGoodSaves();
+        File.Delete(SavePath);
+        DataManager.Ins.myData = new MyData();
+        Logs.Clear();
+
+        DataManager.Ins.LoadDataFromJson();
+
+        Assert.Equal(777, DataManager.Ins.myData.GetCoin());
+        Assert.False(DataManager.Ins.myData.GetIsFirstTimePlayedGame());
+        Assert.Equal(777, SaveJson.Deserialize<MyData>(File.ReadAllText(SavePath)).GetCoin());
+        Assert.Equal(777, SaveJson.Deserialize<MyData>(File.ReadAllText(BackupPath)).GetCoin());
+        Assert.Contains("continued from the backup", Assert.Single(LogsAt(LogLevel.Warning)));
+    }
+
+    [Fact]
+    public void TheDamagedFileStaysInPlaceUntilTheRecoveredRecordIsWritten()
+    {
+        TwoGoodSaves();
+        File.WriteAllText(SavePath, "garbage");
+        Directory.CreateDirectory(SavePath + ".tmp"); // the recovered record cannot be written yet
+        DataManager.Ins.myData = new MyData();
+
+        DataManager.Ins.LoadDataFromJson();
+
+        Assert.Equal(777, DataManager.Ins.myData.GetCoin());
+        Assert.Equal("garbage", File.ReadAllText(SavePath));
+        Assert.Empty(KeptAside());
+        Assert.Equal(777, SaveJson.Deserialize<MyData>(File.ReadAllText(BackupPath)).GetCoin());
+
+        // Once saving works, the damaged file is kept aside by the very write that replaces it,
+        // and the good backup is not overwritten by it.
+        Directory.Delete(SavePath + ".tmp");
+        DataManager.Ins.myData.SetCoin(778);
+        DataManager.Ins.SaveDataToJson();
+        Assert.Equal("garbage", File.ReadAllText(Assert.Single(KeptAside())));
+        Assert.Equal(778, SaveJson.Deserialize<MyData>(File.ReadAllText(SavePath)).GetCoin());
+        Assert.Equal(777, SaveJson.Deserialize<MyData>(File.ReadAllText(BackupPath)).GetCoin());
+    }
+
+    /// <summary>Puts something that is not a readable save at the path; null when this system cannot make one.</summary>
+    void PlaceOddFile(string kind)
+    {
+        File.Delete(SavePath);
+        switch (kind)
+        {
+            case "pipe":
+                using (var mk = System.Diagnostics.Process.Start("mkfifo", SavePath)) mk.WaitForExit();
+                break;
+            case "link to an endless device": File.CreateSymbolicLink(SavePath, "/dev/zero"); break;
+            case "link to nowhere": File.CreateSymbolicLink(SavePath, Path.Combine(DataDir, "gone")); break;
+            case "folder": Directory.CreateDirectory(SavePath); break;
+            case "huge":
+                using (var fs = File.Create(SavePath)) fs.SetLength(SaveFileReader.MaxSaveBytes + 1L);
+                break;
+            case "invalid utf-8":
+                File.WriteAllBytes(SavePath, [.. "{\"coin\": 888, \"n\": \""u8, 0xFF, 0xFE, .. "\"}"u8]);
+                break;
+        }
+    }
+
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("link to an endless device")]
+    [InlineData("link to nowhere")]
+    [InlineData("folder")]
+    [InlineData("huge")]
+    [InlineData("invalid utf-8")]
+    public void WhatIsNotAReadableSaveIsRefusedUnreadAndTheBackupTakesOver(string kind)
+    {
+        if (OperatingSystem.IsWindows() && kind is "pipe" or "link to an endless device") return;
+        TwoGoodSaves();
+        PlaceOddFile(kind);
+        DataManager.Ins.myData = new MyData();
+        Logs.Clear();
+
+        if (kind is "pipe" or "link to an endless device")
+        {
+            // A read of a pipe would block for good, and of /dev/zero until memory runs out. A thread
+            // of its own, since the shared pool may be busy with other work for longer than the limit.
+            Exception? failure = null;
+            var load = new Thread(() => { try { DataManager.Ins.LoadDataFromJson(); } catch (Exception e) { failure = e; } }) { IsBackground = true };
+            load.Start();
+            Assert.True(load.Join(TimeSpan.FromSeconds(20)), "loading hung on the file");
+            Assert.Null(failure);
+        }
+        else DataManager.Ins.LoadDataFromJson();
+
+        Assert.Equal(777, DataManager.Ins.myData.GetCoin());
+        var error = Assert.Single(LogsAt(LogLevel.Error), l => l.Contains("is damaged"));
+        Assert.Contains("continued from the backup", error);
+        if (kind == "folder")
+        {
+            // Not ours to move: it stays, saving fails, and the player is told.
+            Assert.True(Directory.Exists(SavePath));
+            Assert.Empty(KeptAside());
+            Assert.True(SaveFailedPopup.IsOpen);
+        }
+        else
+        {
+            Assert.Single(KeptAside());
+            Assert.Equal(777, SaveJson.Deserialize<MyData>(File.ReadAllText(SavePath)).GetCoin());
+            Assert.False(SaveFailedPopup.IsOpen);
+        }
+        Assert.Equal(777, SaveJson.Deserialize<MyData>(File.ReadAllText(BackupPath)).GetCoin());
     }
 }

@@ -1,7 +1,7 @@
 namespace Unboxville.Engine;
 
 /// <summary>The ears of the scene (usually on the main camera): positional sources are heard from here.</summary>
-public sealed class AudioListener : Behaviour
+internal sealed class AudioListener : Behaviour
 {
     static readonly List<AudioListener> Active = new();
 

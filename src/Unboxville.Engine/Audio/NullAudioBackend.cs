@@ -1,7 +1,7 @@
 namespace Unboxville.Engine;
 
 /// <summary>No device: voices advance with the frame's real time so sources end on time.</summary>
-public sealed class NullAudioBackend : IAudioBackend
+internal sealed class NullAudioBackend : IAudioBackend
 {
     SoftwareMixer? _mixer;
 

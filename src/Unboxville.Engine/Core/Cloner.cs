@@ -4,7 +4,7 @@ using System.Reflection;
 namespace Unboxville.Engine;
 
 /// <summary>Marks a reference type whose instances Instantiate copies rather than shares (lists of listeners, per-object state).</summary>
-public interface ICopyOnInstantiate
+internal interface ICopyOnInstantiate
 {
     object CopyForInstance();
 }

@@ -13,7 +13,7 @@ public sealed class WaitForSeconds : YieldInstruction
 }
 
 /// <summary>Waits this many seconds of real time, whatever the time scale.</summary>
-public sealed class WaitForSecondsRealtime : YieldInstruction
+internal sealed class WaitForSecondsRealtime : YieldInstruction
 {
     public readonly float seconds;
     public WaitForSecondsRealtime(float seconds) { this.seconds = seconds; }
@@ -23,7 +23,7 @@ public sealed class WaitForSecondsRealtime : YieldInstruction
 public sealed class WaitForEndOfFrame : YieldInstruction { }
 
 /// <summary>Resumes after the next physics step.</summary>
-public sealed class WaitForFixedUpdate : YieldInstruction { }
+internal sealed class WaitForFixedUpdate : YieldInstruction { }
 
 /// <summary>A wait whose end is decided by keepWaiting, checked every frame.</summary>
 public abstract class CustomYieldInstruction : YieldInstruction
@@ -31,14 +31,14 @@ public abstract class CustomYieldInstruction : YieldInstruction
     public abstract bool keepWaiting { get; }
 }
 
-public sealed class WaitUntil : CustomYieldInstruction
+internal sealed class WaitUntil : CustomYieldInstruction
 {
     readonly Func<bool> _predicate;
     public WaitUntil(Func<bool> predicate) { _predicate = predicate; }
     public override bool keepWaiting => !_predicate();
 }
 
-public sealed class WaitWhile : CustomYieldInstruction
+internal sealed class WaitWhile : CustomYieldInstruction
 {
     readonly Func<bool> _predicate;
     public WaitWhile(Func<bool> predicate) { _predicate = predicate; }

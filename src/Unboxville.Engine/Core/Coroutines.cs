@@ -6,7 +6,7 @@ namespace Unboxville.Engine;
 /// Runs coroutines. Each routine keeps its own clock for a wait, so one wait object can be shared
 /// by many routines. A routine ends quietly when its owner is destroyed or deactivated.
 /// </summary>
-public static class Coroutines
+internal static class Coroutines
 {
     static readonly List<Coroutine> Running = new();
     const double Slack = 1e-6;

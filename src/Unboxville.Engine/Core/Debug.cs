@@ -36,7 +36,22 @@ public static class Debug
 
     public static void CloseLogFile()
     {
-        lock (Gate) { _file?.Dispose(); _file = null; }
+        lock (Gate)
+        {
+            try { _file?.Dispose(); }
+            catch (Exception e) { LogFileFailed(e); }
+            _file = null;
+        }
+    }
+
+    /// <summary>A log file that cannot be written (full disk, lost drive) is dropped, said once on stderr; the game goes on.</summary>
+    static void LogFileFailed(Exception e)
+    {
+        var broken = _file;
+        _file = null;
+        try { broken?.Dispose(); } catch (Exception) { /* its buffer is lost with the file */ }
+        try { System.Console.Error.WriteLine($"[warning] the log file failed ({e.Message}); logging to the console only"); }
+        catch (Exception) { /* no console either: nothing left to tell */ }
     }
 
     public static void Log(object? message) => Write(LogLevel.Log, message?.ToString() ?? "Null");
@@ -52,9 +67,10 @@ public static class Debug
             try
             {
                 if (ConsoleEnabled && level >= MinimumConsoleLevel) Console.WriteLine(prefix + text);
-                _file?.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {prefix}{text}");
             }
-            catch (IOException) { /* a closed console must not take the game down */ }
+            catch (Exception) { /* a closed console must not take the game down */ }
+            try { _file?.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {prefix}{text}"); }
+            catch (Exception e) { LogFileFailed(e); }
         }
         LogReceived?.Invoke(level, text);
     }

@@ -1,7 +1,7 @@
 namespace Unboxville.Engine;
 
 /// <summary>Invoke-style delayed calls on behaviours, in scaled time.</summary>
-public static class DelayedCalls
+internal static class DelayedCalls
 {
     sealed class Entry
     {

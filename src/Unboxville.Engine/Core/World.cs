@@ -4,7 +4,7 @@ namespace Unboxville.Engine;
 /// The lifecycle dispatcher: activation, enabling, Start, the per-frame behaviour lists and
 /// deferred destruction. Every callback is guarded: a failure is logged and the rest go on.
 /// </summary>
-public static class World
+internal static class World
 {
     static readonly List<Behaviour?> FixedList = new(), UpdateList = new(), LateList = new(), GuiList = new();
     static bool _fixedDirty, _updateDirty, _lateDirty, _guiDirty;

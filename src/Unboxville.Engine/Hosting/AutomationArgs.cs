@@ -3,7 +3,7 @@ using System.Text.Json;
 namespace Unboxville.Engine;
 
 /// <summary>The fields of one automation command, read with clear errors for missing or wrong values.</summary>
-public readonly struct AutomationArgs
+internal readonly struct AutomationArgs
 {
     readonly JsonElement _root;
 

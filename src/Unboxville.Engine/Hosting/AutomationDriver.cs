@@ -11,7 +11,7 @@ namespace Unboxville.Engine;
 /// is reproducible. A malformed or failing command gets {"ok":false,"error":"…"} and the game goes on.
 /// Blank lines are not commands and get no answer.
 /// </summary>
-public sealed class AutomationDriver
+internal sealed class AutomationDriver
 {
     public const float FrameStep = 1f / 60f;
     /// <summary>Longest single step or wait the driver accepts (one hour of game time).</summary>

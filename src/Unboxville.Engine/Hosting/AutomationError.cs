@@ -1,7 +1,7 @@
 namespace Unboxville.Engine;
 
 /// <summary>A command that cannot be carried out; its message is the reply's error text.</summary>
-public sealed class AutomationError : Exception
+internal sealed class AutomationError : Exception
 {
     public AutomationError(string message) : base(message) { }
 }

@@ -6,7 +6,7 @@ namespace Unboxville.Engine;
 /// Reads command lines on a background thread so the windowed host can keep its window alive
 /// while it waits; the commands themselves still run on the main thread.
 /// </summary>
-public sealed class AutomationLineReader : IDisposable
+internal sealed class AutomationLineReader : IDisposable
 {
     readonly BlockingCollection<string?> _lines = new();
 

@@ -3,7 +3,7 @@ using System.Reflection;
 namespace Unboxville.Engine;
 
 /// <summary>Reads fields and properties (public or private, declared anywhere up the class chain) by a dotted path.</summary>
-public static class AutomationMembers
+internal static class AutomationMembers
 {
     const BindingFlags Declared = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 

@@ -9,7 +9,7 @@ namespace Unboxville.Engine;
 /// arrays, a game object or component as its object's id, lists as arrays, enums by name, none as
 /// null; plain data objects as their public fields and properties (a few levels deep).
 /// </summary>
-public static class AutomationValues
+internal static class AutomationValues
 {
     const int MaxDepth = 4;
     const int MaxItems = 10_000;

@@ -1,7 +1,7 @@
 namespace Unboxville.Engine;
 
 /// <summary>Screenshots to PNG files: the --screenshot option and the automation command.</summary>
-public static class HostScreenshot
+internal static class HostScreenshot
 {
     /// <summary>Writes an image as a PNG; returns null on success, else the reason.</summary>
     public static string? Save(Image img, string path)

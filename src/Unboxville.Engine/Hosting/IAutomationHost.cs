@@ -1,7 +1,7 @@
 namespace Unboxville.Engine;
 
 /// <summary>What the automation driver needs of a host: fixed frame steps and a redraw that does not advance the game.</summary>
-public interface IAutomationHost
+internal interface IAutomationHost
 {
     /// <summary>Advances the game by one fixed frame (1/60 s) and draws it.</summary>
     void StepFrame();

@@ -9,7 +9,7 @@ namespace Unboxville.Engine;
 /// points when the screen has them. Window coordinates (top-left origin) become screen pixels with
 /// the origin at the bottom-left.
 /// </summary>
-public sealed class DesktopInputSource : IInputSource
+internal sealed class DesktopInputSource : IInputSource
 {
     /// <summary>Pixels of finger spread one wheel notch stands for.</summary>
     public const float PinchPixelsPerNotch = 40f;

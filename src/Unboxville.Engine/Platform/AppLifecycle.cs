@@ -4,7 +4,7 @@ namespace Unboxville.Engine;
 /// The application messages behaviours receive: focus and pause when the window loses or gains
 /// focus, quit once when the game ends (also saves the preferences).
 /// </summary>
-public static class AppLifecycle
+internal static class AppLifecycle
 {
     static bool _focused = true;
     static bool _quitSent;

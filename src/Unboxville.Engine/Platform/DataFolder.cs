@@ -39,7 +39,7 @@ public static class DataFolder
             Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
 
     /// <summary>
-    /// Resolves and creates the folder, points Application.persistentDataPath at it and opens the log
+    /// Resolves and creates the folder, checks it is writable and locks it for this process, points Application.persistentDataPath at it and opens the log
     /// file there. Returns null on success, else a one-line reason.
     /// </summary>
     public static string? Setup(string? dataDir)
@@ -54,6 +54,7 @@ public static class DataFolder
         {
             return $"the data folder '{dataDir ?? "(default)"}' could not be created: {e.Message}";
         }
+        if (DataFolderLock.Acquire(path) is { } refused) return refused; // before the log: it would truncate the other's
         Application.persistentDataPath = path;
         Debug.OpenLogFile(Path.Combine(path, LogFileName));
         return null;

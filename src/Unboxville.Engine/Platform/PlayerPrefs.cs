@@ -82,7 +82,7 @@ public static class PlayerPrefs
     }
 
     /// <summary>Drops the values in memory; the next access reads the file again (a new data folder, a reset).</summary>
-    public static void Forget()
+    internal static void Forget()
     {
         Ints.Clear(); Floats.Clear(); Strings.Clear();
         _loadedFrom = null;

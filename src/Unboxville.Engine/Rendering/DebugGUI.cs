@@ -32,9 +32,15 @@ public static class DebugGUI
         var backend = Graphics.Backend;
         foreach (var l in Pending)
         {
-            // Words wrap inside the rect's width, like a label box.
+            // Like a label in a fresh style: no word wrapping, the text runs past the rect's width;
+            // only a line break starts a new line.
+            if (l.text.IndexOf('\n') < 0)
+            {
+                backend.DrawOverlayText(l.text, new Vector2(l.rect.x, l.rect.y), l.size, l.color);
+                continue;
+            }
             float y = l.rect.y;
-            foreach (var line in Wrap(backend, l.text, l.size, l.rect.width))
+            foreach (var line in l.text.Split('\n'))
             {
                 backend.DrawOverlayText(line, new Vector2(l.rect.x, y), l.size, l.color);
                 y += l.size * 1.15f;
@@ -42,22 +48,5 @@ public static class DebugGUI
             }
         }
         Pending.Clear();
-    }
-
-    static IEnumerable<string> Wrap(IRenderBackend backend, string text, float size, float width)
-    {
-        foreach (var para in text.Split('\n'))
-        {
-            if (width <= 0 || backend.MeasureOverlayText(para, size).X <= width) { yield return para; continue; }
-            var words = para.Split(' ');
-            var line = "";
-            foreach (var w in words)
-            {
-                var candidate = line.Length == 0 ? w : line + " " + w;
-                if (line.Length > 0 && backend.MeasureOverlayText(candidate, size).X > width) { yield return line; line = w; }
-                else line = candidate;
-            }
-            if (line.Length > 0) yield return line;
-        }
     }
 }

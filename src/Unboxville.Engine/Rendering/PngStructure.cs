@@ -7,7 +7,7 @@ namespace Unboxville.Engine;
 /// checksum, a sound header first, image data, and an end chunk (a cut-off file has none). The
 /// picture's size is capped so a header claiming a vast image cannot make us allocate it.
 /// </summary>
-public static class PngStructure
+internal static class PngStructure
 {
     /// <summary>Largest width or height accepted.</summary>
     public const int MaxSide = 16384;

@@ -5,7 +5,7 @@ namespace Unboxville.Engine;
 /// the sun's shadow map is drawn once, then opaque surfaces front to back and see-through ones
 /// back to front; world labels follow. Reuses its buffers, so a steady frame allocates nothing.
 /// </summary>
-public static class RenderPipeline
+internal static class RenderPipeline
 {
     internal struct DrawItem
     {

@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Unboxville.Engine;
 
 /// <summary>Finds a TrueType font on this machine for labels (fontconfig first, then common paths).</summary>
-public static class SystemFont
+internal static class SystemFont
 {
     static string? _bold;
     static bool _searched;

@@ -75,4 +75,4 @@ public class WorldText : Component
 }
 
 /// <summary>The same label under the name some game code uses for it.</summary>
-public sealed class TextMesh3D : WorldText { }
+internal sealed class TextMesh3D : WorldText { }

@@ -4,7 +4,7 @@ namespace Unboxville.Engine;
 /// The ease curves. Every curve maps 0 to exactly 0 and 1 to exactly 1, so a tween's first and
 /// last frames land on its start and end values.
 /// </summary>
-public static class EaseFunctions
+internal static class EaseFunctions
 {
     /// <summary>How far the back eases overshoot by default (about 10%).</summary>
     public const float DefaultOvershoot = 1.70158f;

@@ -1,7 +1,7 @@
 namespace Unboxville.Engine;
 
 /// <summary>A coroutine wait for a tween: ends when it completes or is killed.</summary>
-public sealed class TweenCompletionWait : CustomYieldInstruction
+internal sealed class TweenCompletionWait : CustomYieldInstruction
 {
     readonly Tween _tween;
     public TweenCompletionWait(Tween tween) { _tween = tween; }

@@ -1,4 +1,4 @@
 namespace Unboxville.Engine;
 
 /// <summary>A UI pointer event handler; see EventSystem for how events are routed.</summary>
-public interface IDragHandler : IEventSystemHandler { void OnDrag(PointerEventData e); }
+internal interface IDragHandler : IEventSystemHandler { void OnDrag(PointerEventData e); }

@@ -1,4 +1,4 @@
 namespace Unboxville.Engine;
 
 /// <summary>A UI pointer event handler; see EventSystem for how events are routed.</summary>
-public interface IPointerClickHandler : IEventSystemHandler { void OnPointerClick(PointerEventData e); }
+internal interface IPointerClickHandler : IEventSystemHandler { void OnPointerClick(PointerEventData e); }

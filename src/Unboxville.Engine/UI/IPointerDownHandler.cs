@@ -1,4 +1,4 @@
 namespace Unboxville.Engine;
 
 /// <summary>A UI pointer event handler; see EventSystem for how events are routed.</summary>
-public interface IPointerDownHandler : IEventSystemHandler { void OnPointerDown(PointerEventData e); }
+internal interface IPointerDownHandler : IEventSystemHandler { void OnPointerDown(PointerEventData e); }

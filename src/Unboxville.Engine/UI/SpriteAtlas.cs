@@ -1,7 +1,7 @@
 namespace Unboxville.Engine;
 
 /// <summary>Packs pictures into one texture (shelves, tallest first) and hands out sprites on it.</summary>
-public sealed class SpriteAtlas
+internal sealed class SpriteAtlas
 {
     sealed class Entry { public string name = ""; public Image image = null!; public Vector4 border; public int inset; public int x, y; }
 

@@ -110,7 +110,7 @@ public class PackController : Behaviour
                 diamond.AnimDiamond();
             }
             var data = DataManager.Ins.myData;
-            data.SetDiamond(data.GetDiamond() + bonusDiamond);
+            data.AddDiamond(bonusDiamond);
             SoundManager.Ins.PlaySoundPrefabSFX2D(SFXType.Sound_Combo, 0, false);
             yield return MyYield.WaitSeconds(timeDelayEachDecorComboWhenEffect);
         }

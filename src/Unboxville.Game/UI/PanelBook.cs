@@ -66,7 +66,7 @@ public class PanelBook : Behaviour
     void AnimBonusCoin()
     {
         var data = DataManager.Ins.myData;
-        data.SetCoin(data.GetCoin() + GetCoinBonus(getNumberZoneInRoomPlayed));
+        data.AddCoin(GetCoinBonus(getNumberZoneInRoomPlayed));
         DataManager.Ins.SaveDataToJson();
         Tweens.DelayedCall(0.2f, () => SoundManager.Ins.PlaySFX2D(SFXType.Sound_Coin_Plus, 0));
 

@@ -51,4 +51,27 @@ public sealed class DataFolderTests : EngineTest
         }
         finally { File.Delete(file); }
     }
+
+    [Fact]
+    public void Setup_locks_the_folder_against_a_second_game_until_released()
+    {
+        var saved = Application.persistentDataPath;
+        var dir = Path.Combine(Path.GetTempPath(), "ubx-lock-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Assert.Null(DataFolder.Setup(dir));
+            // A second opener of the lock file stands for a second game process on the same folder.
+            Assert.Throws<IOException>(() => new FileStream(Path.Combine(dir, DataFolderLock.FileName), FileMode.Open, FileAccess.ReadWrite, FileShare.None).Dispose());
+            DataFolderLock.Release();
+            new FileStream(Path.Combine(dir, DataFolderLock.FileName), FileMode.Open, FileAccess.ReadWrite, FileShare.None).Dispose();
+            Assert.Empty(Directory.GetFiles(dir, ".write-test-*"));
+        }
+        finally
+        {
+            Debug.CloseLogFile();
+            DataFolderLock.Release();
+            Application.persistentDataPath = saved;
+            Directory.Delete(dir, true);
+        }
+    }
 }

@@ -4,7 +4,7 @@ using System.Text;
 namespace Unboxville.Engine;
 
 /// <summary>Reads and writes RIFF WAVE files: PCM 8/16/24/32-bit and 32-bit float, mono or stereo.</summary>
-public static class WavFile
+internal static class WavFile
 {
     /// <summary>Writes interleaved float samples as 16-bit PCM (clamped to [-1, 1]).</summary>
     public static void Write(Stream output, ReadOnlySpan<float> interleaved, int channels, int sampleRate)

@@ -7,7 +7,7 @@ namespace Unboxville.Engine;
 /// Plays the software mixer through one raylib audio stream. A small pump thread keeps the
 /// stream's buffers full, so a long frame (a scene load) does not make the music stutter.
 /// </summary>
-public sealed class RaylibAudioBackend : IAudioBackend
+internal sealed class RaylibAudioBackend : IAudioBackend
 {
     const int FramesPerBuffer = 1024;
     AudioStream _stream;

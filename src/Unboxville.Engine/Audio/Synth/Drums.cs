@@ -1,7 +1,7 @@
 namespace Unboxville.Engine;
 
 /// <summary>Light percussion: soft kick, shaker, rim tick, brushed snap.</summary>
-public static class Drums
+internal static class Drums
 {
     const float Sr = SynthMath.SampleRate;
 

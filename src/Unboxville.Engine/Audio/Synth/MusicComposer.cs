@@ -5,7 +5,7 @@ namespace Unboxville.Engine;
 /// arpeggio, a round bass, a seeded melody built from two-bar phrases (statement, answer,
 /// contrast, return), light percussion and a little room reverb. The loop joins seamlessly.
 /// </summary>
-public static class MusicComposer
+internal static class MusicComposer
 {
     static readonly int[] Major = { 0, 2, 4, 5, 7, 9, 11 };
 

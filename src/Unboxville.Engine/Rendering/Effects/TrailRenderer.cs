@@ -1,7 +1,7 @@
 namespace Unboxville.Engine;
 
 /// <summary>A ribbon left behind a moving object: points live for <see cref="time"/> seconds, tapering in width and colour.</summary>
-public sealed class TrailRenderer : Renderer
+internal sealed class TrailRenderer : Renderer
 {
     internal static readonly List<TrailRenderer> Live = new();
 

@@ -1,7 +1,7 @@
 namespace Unboxville.Engine;
 
 /// <summary>Accumulates vertices and triangles; the primitives and the model merger write through it.</summary>
-public sealed class MeshBuilder
+internal sealed class MeshBuilder
 {
     public readonly List<Vector3> Positions = new();
     public readonly List<Vector3> Normals = new();

@@ -1,7 +1,7 @@
 namespace Unboxville.Engine;
 
 /// <summary>Makes a primitive mesh from a model file's name and parameters.</summary>
-public static class PrimitiveFactory
+internal static class PrimitiveFactory
 {
     static readonly string[] Known = { "box", "roundedBox", "cylinder", "cone", "sphere", "capsule", "plane", "torus", "wedge" };
 

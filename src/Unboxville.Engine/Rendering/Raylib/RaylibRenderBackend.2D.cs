@@ -4,7 +4,7 @@ using RL = Raylib_cs.Raylib;
 namespace Unboxville.Engine;
 
 /// <summary>UI drawing through rlgl: triangles in screen pixels, scissor clipping, TTF text in size buckets.</summary>
-public partial class RaylibRenderBackend
+internal partial class RaylibRenderBackend
 {
     readonly Stack<Rect> _clips = new();
     readonly Dictionary<(string path, int size), Raylib_cs.Font> _fonts = new();

@@ -9,7 +9,7 @@ namespace Unboxville.Engine;
 /// way round. Matrices are built here in System.Numerics row-vector form and transposed into
 /// raylib's layout.
 /// </summary>
-public partial class RaylibRenderBackend
+internal partial class RaylibRenderBackend
 {
     sealed class GpuMesh { public Raylib_cs.Mesh mesh; }
 

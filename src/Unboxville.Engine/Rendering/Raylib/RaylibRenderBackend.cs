@@ -4,7 +4,7 @@ using RL = Raylib_cs.Raylib;
 namespace Unboxville.Engine;
 
 /// <summary>Draws into a raylib window. The window's top-left origin is turned into the engine's bottom-left here.</summary>
-public partial class RaylibRenderBackend : IRenderBackend
+internal partial class RaylibRenderBackend : IRenderBackend
 {
     public RaylibRenderBackend(int width, int height, string title, bool vsync = true, bool msaa = true)
     {

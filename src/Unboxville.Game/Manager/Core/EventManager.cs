@@ -2,7 +2,9 @@ namespace Unboxville.Game;
 
 /// <summary>
 /// Named integer events, and a queue of callbacks run on the main thread at the next frame update.
-/// The queue takes calls from any thread (ad SDK callbacks arrive outside the frame loop).
+/// The queue takes calls from any thread (ad SDK callbacks arrive outside the frame loop). A callback
+/// queued during a frame waits for the next one, whichever behaviour updates first; one queued by a
+/// callback being run goes in the same drain.
 /// </summary>
 public class EventManager : Behaviour
 {
@@ -13,7 +15,9 @@ public class EventManager : Behaviour
     public const int MaxCallbacksPerFrame = 10000;
 
     Dictionary<string, CustomEvent>? eventDictionary;
-    readonly Queue<Action> eventStack = new();
+    readonly Queue<(Action call, int frame)> eventStack = new();
+    // The frame being drained, or -1: entries queued while draining run in the same drain.
+    int _drainingFrame = -1;
     readonly object _gate = new();
 
     static EventManager()
@@ -79,7 +83,7 @@ public class EventManager : Behaviour
             Debug.LogError("EventManager.AddEventNextFrame: there is no EventManager in the loaded scenes; the callback is dropped.");
             return;
         }
-        lock (ins._gate) ins.eventStack.Enqueue(call);
+        lock (ins._gate) ins.eventStack.Enqueue((call, ins._drainingFrame >= 0 ? int.MinValue : Time.frameCount));
     }
 
     /// <summary>Callbacks waiting for the next update.</summary>
@@ -91,17 +95,26 @@ public class EventManager : Behaviour
     protected override void Update()
     {
         if (m_Instance == null) return;
-        for (int run = 0; run < MaxCallbacksPerFrame; run++)
+        int now = Time.frameCount;
+        lock (_gate) _drainingFrame = now;
+        try
         {
-            Action call;
-            lock (_gate)
+            for (int run = 0; run < MaxCallbacksPerFrame; run++)
             {
-                if (eventStack.Count == 0) return;
-                call = eventStack.Dequeue();
+                Action call;
+                lock (_gate)
+                {
+                    if (eventStack.Count == 0 || eventStack.Peek().frame >= now) return;
+                    call = eventStack.Dequeue().call;
+                }
+                try { call(); }
+                catch (Exception e) { Debug.LogError($"Next-frame callback {call.Method.Name} failed and was skipped: {e}"); }
             }
-            try { call(); }
-            catch (Exception e) { Debug.LogError($"Next-frame callback {call.Method.Name} failed and was skipped: {e}"); }
+            Debug.LogWarning($"EventManager: more than {MaxCallbacksPerFrame} callbacks queued in one frame; the rest run next frame.");
         }
-        Debug.LogWarning($"EventManager: more than {MaxCallbacksPerFrame} callbacks queued in one frame; the rest run next frame.");
+        finally
+        {
+            lock (_gate) _drainingFrame = -1;
+        }
     }
 }

@@ -20,57 +20,20 @@ public class DataManager : Singleton<DataManager>
 
     public void OnInit() => LoadDataFromJson();
 
+    SaveStore? store;
+    SaveStore Store => store != null && store.FilePath == FilePath ? store : store = new SaveStore(FilePath);
+
+    /// <summary>Loads the file, else its backup, else a new game (see <see cref="SaveStore"/>); repairs what is impossible.</summary>
     public void LoadDataFromJson()
     {
-        string filePath = FilePath;
-        if (!File.Exists(filePath))
-        {
-            myData = new MyData();
-            SaveDataToJson();
-            return;
-        }
-
-        string? reason = TryRead(filePath, out var loaded);
-        if (loaded != null)
-        {
-            myData = loaded;
-            return;
-        }
-
-        string? keptAs = SaveFileStore.MoveAside(filePath);
-        string kept = keptAs != null ? $"kept it as {Path.GetFileName(keptAs)}" : "could not move it aside";
-        string backup = SaveFileStore.BackupPath(filePath);
-        string? backupReason = File.Exists(backup) ? TryRead(backup, out loaded) : "no backup";
-        if (loaded != null)
-        {
-            Debug.LogError($"Save file {filePath} is damaged ({reason}); {kept} and continued from the backup {Path.GetFileName(backup)}.");
-            myData = loaded;
-        }
-        else
-        {
-            if (File.Exists(backup)) SaveFileStore.MoveAside(backup); // the next save would replace it
-            Debug.LogError($"Save file {filePath} is damaged ({reason}); {kept}; backup unusable ({backupReason}); starting a new game.");
-            myData = new MyData();
-        }
-        if (keptAs != null) SaveDataToJson();
+        myData = Store.Load(SaveRules.FromContent(ContentLibrary.Current), out string? notice);
+        if (notice != null) SaveFailedPopup.Show(notice);
     }
 
-    static string? TryRead(string path, out MyData? data)
-    {
-        data = null;
-        try
-        {
-            data = SaveJson.Deserialize<MyData>(File.ReadAllText(path));
-            return null;
-        }
-        catch (SaveFormatException e) { return e.Message; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return e.Message; }
-    }
-
-    /// <summary>Writes the whole record; an unwritable file leaves the old one in place (logged).</summary>
+    /// <summary>Writes the whole record; when it cannot, the old file stays and the player is told once.</summary>
     public void SaveDataToJson()
     {
-        SaveFileStore.WriteAtomic(FilePath, SaveJson.Serialize(myData));
+        if (Store.Save(myData) is { } notice) SaveFailedPopup.Show(notice);
     }
 
     public MyData GetMyData() => myData;

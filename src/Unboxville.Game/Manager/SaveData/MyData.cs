@@ -64,6 +64,14 @@ public class MyData
 
     // --- operations ---------------------------------------------------------------------------
 
+    /// <summary>Adds (or, negative, takes) coins; saturates at int.MaxValue and never goes below 0.</summary>
+    public void AddCoin(int amount) => coin = Saturate((long)coin + amount);
+
+    /// <summary>Adds (or, negative, takes) diamonds; saturates at int.MaxValue and never goes below 0.</summary>
+    public void AddDiamond(int amount) => diamond = Saturate((long)diamond + amount);
+
+    static int Saturate(long value) => (int)Math.Clamp(value, 0L, int.MaxValue);
+
     /// <summary>A bought ride: owned and worn, unless it was owned already (then nothing changes).</summary>
     public void AddItemToEquipOwnerListAndApplyEquip(int id)
     {
@@ -122,4 +130,9 @@ public class MyData
 
     /// <summary>The zone records in file order (the album and tests read them).</summary>
     public IReadOnlyList<ZoneData> GetZoneDataList() => zoneDataList;
+
+    /// <summary>The zone list itself, for the load-time repair only.</summary>
+    internal List<ZoneData> ZoneDataListForRepair() => zoneDataList;
+
+    internal static List<ZoneData> NewZoneList() => DefaultZones();
 }

@@ -19,6 +19,19 @@ public static class SaveFileStore
     /// <summary>Writes the text atomically; false (and a logged error) when it could not.</summary>
     public static bool WriteAtomic(string path, string text)
     {
+        if (TryWrite(path, text, keepReplacedAs: null) is not { } failure) return true;
+        Debug.LogError($"Could not save {path}: {failure.Reason} ({failure.Detail}). The previous save file is unchanged.");
+        return false;
+    }
+
+    /// <summary>
+    /// Writes the text to a flushed temporary file, then renames it over <paramref name="path"/>. The
+    /// file it replaces becomes the backup, or, with <paramref name="keepReplacedAs"/>, is kept under
+    /// that name (a damaged or repaired original) and the backup is left alone. At every instant the
+    /// path holds either the old file or the new one. Returns null on success.
+    /// </summary>
+    public static SaveWriteFailure? TryWrite(string path, string text, string? keepReplacedAs)
+    {
         string temp = path + TempSuffix;
         try
         {
@@ -30,15 +43,40 @@ public static class SaveFileStore
                 fs.Write(bytes, 0, bytes.Length);
                 fs.Flush(flushToDisk: true);
             }
-            if (File.Exists(path)) File.Replace(temp, path, BackupPath(path), ignoreMetadataErrors: true);
-            else File.Move(temp, path);
-            return true;
+            if (SaveFileProbe.Probe(path, out _) == SaveFileKind.Missing) File.Move(temp, path);
+            else File.Replace(temp, path, keepReplacedAs ?? BackupPath(path), ignoreMetadataErrors: true);
+            return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        catch (Exception e)
         {
-            Debug.LogError($"Could not save {path}: {e.Message}. The previous save file is unchanged.");
-            try { if (File.Exists(temp)) File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-            return false;
+            try { if (File.Exists(temp)) File.Delete(temp); } catch (Exception) { /* the failure below is what matters */ }
+            return new SaveWriteFailure(Describe(e, path), e.Message);
+        }
+    }
+
+    /// <summary>The cause of a failed write in words a player can act on.</summary>
+    static string Describe(Exception e, string path)
+    {
+        foreach (string p in new[] { path, path + TempSuffix, BackupPath(path) })
+            if (Directory.Exists(p)) return $"a folder named {Path.GetFileName(p)} is in the way";
+        int code = e.HResult & 0xFFFF;
+        if (e is IOException && code is 28 or 39 or 112) return "the disk is full"; // ENOSPC; Windows: handle and disk full
+        if (e is IOException && code == 30) return "the save folder is on a read-only disk"; // EROFS
+        if (e is UnauthorizedAccessException) return "the save folder is read-only";
+        return e.Message;
+    }
+
+    /// <summary>A name next to <paramref name="path"/> for keeping a damaged file, free at the time of the call.</summary>
+    public static string FreeAsideName(string path) => FreeAsideName(path, DateTime.Now);
+
+    /// <summary>As <see cref="FreeAsideName(string)"/>, with the time the name is stamped with.</summary>
+    public static string FreeAsideName(string path, DateTime now)
+    {
+        string baseName = path + CorruptInfix + now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        for (int n = 0; ; n++)
+        {
+            string target = n == 0 ? baseName : $"{baseName}-{n}";
+            if (SaveFileProbe.Probe(target, out _) == SaveFileKind.Missing) return target;
         }
     }
 

@@ -11,7 +11,8 @@ namespace Unboxville.Game;
 /// under its own name. Supports bool, int, float, string, Vector3 {x,y,z}, Quaternion {x,y,z,w},
 /// List&lt;T&gt; and nested records. Floats are written in their shortest exact form; the non-finite
 /// ones as the strings "NaN", "Infinity", "-Infinity" so nothing is lost. Reading ignores unknown
-/// keys, keeps the record's defaults for missing ones and rejects values of the wrong type.
+/// keys, keeps the record's defaults for missing ones and rejects values of the wrong type; a whole
+/// number beyond the range of an int is saturated (and noted) rather than failing the whole file.
 /// </summary>
 public static class SaveJson
 {
@@ -25,7 +26,8 @@ public static class SaveJson
         return Encoding.UTF8.GetString(buffer.ToArray());
     }
 
-    public static T Deserialize<T>(string json) where T : class
+    /// <summary>Parses a record; <paramref name="repairs"/>, when given, receives one line per value that had to be changed.</summary>
+    public static T Deserialize<T>(string json, List<string>? repairs = null) where T : class
     {
         JsonDocument doc;
         try { doc = JsonDocument.Parse(json); }
@@ -34,7 +36,7 @@ public static class SaveJson
         {
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
                 throw new SaveFormatException($"$ is {doc.RootElement.ValueKind}, expected an object");
-            return (T)ReadRecord(doc.RootElement, typeof(T), "$");
+            return (T)ReadRecord(doc.RootElement, typeof(T), "$", repairs);
         }
     }
 
@@ -113,7 +115,7 @@ public static class SaveJson
 
     // --- reading ------------------------------------------------------------------------------
 
-    static object ReadRecord(JsonElement e, Type type, string path)
+    static object ReadRecord(JsonElement e, Type type, string path, List<string>? repairs)
     {
         var record = NewRecord(type);
         var fields = Fields(type);
@@ -121,12 +123,12 @@ public static class SaveJson
         {
             var f = Array.Find(fields, x => x.Name == prop.Name);
             if (f == null) continue; // a newer or foreign key: ignored
-            f.SetValue(record, ReadValue(prop.Value, f.FieldType, path + "." + prop.Name));
+            f.SetValue(record, ReadValue(prop.Value, f.FieldType, path + "." + prop.Name, repairs));
         }
         return record;
     }
 
-    static object ReadValue(JsonElement e, Type type, string path)
+    static object ReadValue(JsonElement e, Type type, string path, List<string>? repairs)
     {
         if (type == typeof(bool))
             return e.ValueKind switch
@@ -135,11 +137,14 @@ public static class SaveJson
                 JsonValueKind.False => false,
                 _ => throw WrongType(path, e, "true or false"),
             };
-        if (type == typeof(int))
-            return e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int i) ? i : throw WrongType(path, e, "an integer");
+        if (type == typeof(int)) return ReadInt(e, path, repairs);
         if (type == typeof(float)) return ReadFloat(e, path);
         if (type == typeof(string))
-            return e.ValueKind == JsonValueKind.String ? e.GetString()! : throw WrongType(path, e, "a string");
+        {
+            if (e.ValueKind != JsonValueKind.String) throw WrongType(path, e, "a string");
+            try { return e.GetString()!; }
+            catch (InvalidOperationException ex) { throw new SaveFormatException($"{path} is not valid text ({ex.Message})", ex); }
+        }
         if (type == typeof(Vector3))
         {
             RequireObject(e, path);
@@ -176,16 +181,34 @@ public static class SaveJson
             if (e.ValueKind != JsonValueKind.Array) throw WrongType(path, e, "an array");
             var list = (IList)Activator.CreateInstance(type, e.GetArrayLength())!;
             int index = 0;
-            foreach (var item in e.EnumerateArray()) list.Add(ReadValue(item, elementType, $"{path}[{index++}]"));
+            foreach (var item in e.EnumerateArray()) list.Add(ReadValue(item, elementType, $"{path}[{index++}]", repairs));
             return list;
         }
         if (type.IsClass)
         {
             RequireObject(e, path);
-            return ReadRecord(e, type, path);
+            return ReadRecord(e, type, path, repairs);
         }
         throw new SaveFormatException($"{path}: field type {type.Name} is not supported");
     }
+
+    static int ReadInt(JsonElement e, string path, List<string>? repairs)
+    {
+        if (e.ValueKind != JsonValueKind.Number) throw WrongType(path, e, "an integer");
+        if (e.TryGetInt32(out int i)) return i;
+        string raw = e.GetRawText();
+        bool parsed = e.TryGetDouble(out double d); // false only beyond the double range
+        bool whole = parsed ? Math.Floor(d) == d : !raw.Contains('.') && !raw.Contains("e-", StringComparison.OrdinalIgnoreCase);
+        if (!whole) throw WrongType(path, e, "an integer");
+        if (parsed && d >= int.MinValue && d <= int.MaxValue) return (int)d; // "5e0", "888.0"
+        // A whole number too large for an int: keep its sign, lose only the excess.
+        int saturated = raw.StartsWith('-') ? int.MinValue : int.MaxValue;
+        if (repairs == null) throw new SaveFormatException($"{path}: {Shorten(raw)} is out of range for an integer");
+        repairs.Add($"{path.TrimStart('$', '.')} {Shorten(raw)} is out of range; set to {saturated}");
+        return saturated;
+    }
+
+    static string Shorten(string raw) => raw.Length > 40 ? raw[..40] + "..." : raw;
 
     static float ReadFloat(JsonElement e, string path)
     {
