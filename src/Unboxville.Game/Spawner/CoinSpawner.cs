@@ -59,6 +59,14 @@ public class CoinSpawner : Behaviour
     public void StopSpawnDelayCoin()
     {
         for (int i = 0; i < _busy.Length; i++) { _busy[i] = false; _freeAfter[i] = null; }
+        // Coins in play go back under the pool's holder, where returning them all finds them.
+        var holder = ObjectPooling.Ins.GetHolder(ObjectType.CoinReward);
+        if (holder == null) return;
+        for (int i = transform.childCount - 1; i >= 0; i--)
+        {
+            var child = transform.GetChild(i);
+            if (child.gameObject.activeSelf && child.GetComponent<CoinReward>() != null) child.SetParent(holder, true);
+        }
     }
 
     public void CoinReward_OnRequest_Spawner_Coin_Random(Transform spawnPoint)
@@ -107,6 +115,8 @@ public class CoinSpawner : Behaviour
         var coin = ObjectPooling.Ins.GetUnitPool<CoinReward>(ObjectType.CoinReward);
         if (coin == null) return;
         coin.SetCurrentSpawnPoint(point);
+        // Under the city's own object the coin meets the player's physics (the pool's holder lives outside the scene).
+        coin.TF.SetParent(transform, false);
         coin.TF.position = point.position;
         coin.OnInit();
     }

@@ -26,6 +26,8 @@ public class ProgressCooldown : Behaviour
 
     public void StartCooldown()
     {
+        // The bar is hidden until its first run, so it may not have woken up yet.
+        boosterSpeedSystem ??= GetComponentInParent<BoosterSpeedSystem>(true);
         RaiseStartBoosterSpeed();
         boosterSpeedSystem?.ResetTimeCooldown();
         gameObject.SetActive(true);
