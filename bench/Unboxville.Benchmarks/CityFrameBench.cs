@@ -6,7 +6,9 @@ namespace Unboxville.Benchmarks;
 /// <summary>
 /// One headless frame of the shipped city while the player walks: the stick read, the rigid-body
 /// move through the city's colliders, the physics step with its triggers, the animator, the camera
-/// follow and the button refresh. The stick turns every half second so the player keeps turning and
+/// follow and the button refresh, with the street life running: ten pedestrians, three cars and the
+/// patrol car on their paths, and the street coins spawning, fading and being replaced (the
+/// warm-up runs past their first spawns, so every coin timer is live). The stick turns every half second so the player keeps turning and
 /// bumping along hedges. Goal: under 1 ms and 0 bytes per frame.
 /// </summary>
 [MemoryDiagnoser]
@@ -41,6 +43,8 @@ public class CityFrameBench
         if (Vector3.Distance(start, player.transform.position) < 1f) throw new InvalidOperationException("the player does not walk");
         // Warm every push once, so lazily made buffers exist before measuring.
         for (int i = 0; i < 240; i++) Frame();
+        if (SceneManager.FindObjectsOfType<NPC>().Count == 0 || SceneManager.FindObjectsOfType<CarNPC>().Count == 0) throw new InvalidOperationException("the city has no traffic");
+        if (SceneManager.FindObjectsOfType<CoinReward>().Count == 0) throw new InvalidOperationException("the city has no street coins");
     }
 
     [Benchmark]

@@ -9,13 +9,13 @@ public static class GameSprites
     public const string Coin = "coin", Diamond = "diamond", Star = "star", Lock = "lock", Home = "home", Play = "play",
         Shop = "shop", Album = "album", Settings = "settings", Close = "close", ArrowLeft = "arrow_left",
         ArrowRight = "arrow_right", ArrowUp = "arrow_up", ArrowDown = "arrow_down", Check = "check", Music = "music",
-        Sound = "sound", Vibration = "vibration", Plus = "plus";
+        Sound = "sound", Vibration = "vibration", Plus = "plus", Bolt = "bolt";
 
     /// <summary>Every icon name, for tools and tests.</summary>
     public static readonly IReadOnlyList<string> All = new[]
     {
         Coin, Diamond, Star, Lock, Home, Play, Shop, Album, Settings, Close,
-        ArrowLeft, ArrowRight, ArrowUp, ArrowDown, Check, Music, Sound, Vibration, Plus,
+        ArrowLeft, ArrowRight, ArrowUp, ArrowDown, Check, Music, Sound, Vibration, Plus, Bolt,
     };
 
     static bool _registered;
@@ -31,6 +31,7 @@ public static class GameSprites
 
         Glyph(Lock, GlyphShapes.Lock);
         Glyph(Home, GlyphShapes.Home);
+        Glyph(Bolt, GlyphShapes.Bolt);
         Glyph(Play, GlyphShapes.Play);
         Glyph(Shop, GlyphShapes.Shop);
         Glyph(Album, GlyphShapes.Album);

@@ -7,10 +7,9 @@ namespace Unboxville.Game;
 public class ZoneController : Singleton<ZoneController>
 {
     public Player? player;
-    // The street-life spawners come later; each is optional here.
-    public Behaviour? npcSpawner;
-    public Behaviour? carSpawner;
-    public Behaviour? coinSpawner;
+    public NPCSpawner? npcSpawner;
+    public CarSpawner? carSpawner;
+    public CoinSpawner? coinSpawner;
     public QuestSpawner? questSpawner;
     public ZoneBase[] zoneBaseArray = Array.Empty<ZoneBase>();
 
@@ -34,8 +33,18 @@ public class ZoneController : Singleton<ZoneController>
             try { zone.OnInit(); }
             catch (Exception e) { Debug.LogException(e); }
         }
+        Init(npcSpawner, s => s.OnInit());
+        Init(carSpawner, s => s.OnInit());
+        Init(coinSpawner, s => s.OnInit());
         questSpawner?.OnInit();
         player?.OnInit();
+    }
+
+    static void Init<T>(T? spawner, Action<T> init) where T : Behaviour
+    {
+        if (spawner == null) return;
+        try { init(spawner); }
+        catch (Exception e) { Debug.LogException(e); }
     }
 
     public void CheckUpdateUnlockBtn()
@@ -46,6 +55,7 @@ public class ZoneController : Singleton<ZoneController>
     /// <summary>Called just before the city is left; the street coins come back to their pool.</summary>
     public void StopSpawnCoinAndReturnToPool()
     {
+        coinSpawner?.StopSpawnDelayCoin();
         ObjectPooling.Ins.ReturnAllPoolType(ObjectType.CoinReward);
     }
 

@@ -10,6 +10,7 @@ public class HUDManager : Singleton<HUDManager>
     // The house screen; typed as its own class once that screen exists.
     public Behaviour? houseUI;
     public GameObject? panelLoadingAdGO;
+    public PanelReward? panelReward;
 
     public TopUI? GetTopUI() => topUI;
     public MainMenuUI? GetMainMenuUI() => mainMenuUI;
@@ -40,6 +41,9 @@ public class HUDManager : Singleton<HUDManager>
     {
         if (wrapHUDGO != null) wrapHUDGO.SetActive(value);
     }
+
+    /// <summary>The coin reward popup (a street coin taken).</summary>
+    public void ShowPanelReward(PanelRewardType typeee, int amount) => panelReward?.Show(typeee, amount);
 
     public void ShowLoading()
     {

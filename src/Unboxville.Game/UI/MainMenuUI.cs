@@ -21,6 +21,7 @@ public class MainMenuUI : Behaviour
     public GameObject? bottomUIGO;
     /// <summary>Where the speed booster's button goes.</summary>
     public RectTransform? boosterHolderRTF;
+    public BoosterSpeedSystem? boosterSpeedSystem;
     public int currentIndexPanel = -1;
     public PanelCantBuy? panelCantBuy;
     public PanelUnlockZone? panelUnlockZone;
@@ -89,6 +90,7 @@ public class MainMenuUI : Behaviour
         enterHomeBtn?.gameObject.SetActive(false);
         enterQuestBtn?.gameObject.SetActive(false);
         unlockBtn?.gameObject.SetActive(false);
+        boosterSpeedSystem?.OnInit();
         try { OnInitMainMenuUI?.Invoke(); }
         catch (Exception e) { Debug.LogException(e); }
         GameManager.Ins.ChangeState(GameState.Home);

@@ -14,6 +14,8 @@ public class TopUI : Behaviour
         PanelBook.OnRequest_Update_UI_Coin_Diamond += UpdateAmounts;
         DiamondReward.OnRequest_Update_UI_Coin_Diamond += UpdateAmounts;
         PanelUnlockZone.OnRequest_Update_UI_Coin_Diamond += UpdateAmounts;
+        CoinReward.OnRequest_Update_UI_Coin_Diamond += UpdateAmounts;
+        BoosterSpeedBtn.OnRequest_Onpen_Panel_No_Internet += ShowPanelNoInternet;
     }
 
     protected override void OnDisable()
@@ -21,6 +23,8 @@ public class TopUI : Behaviour
         PanelBook.OnRequest_Update_UI_Coin_Diamond -= UpdateAmounts;
         DiamondReward.OnRequest_Update_UI_Coin_Diamond -= UpdateAmounts;
         PanelUnlockZone.OnRequest_Update_UI_Coin_Diamond -= UpdateAmounts;
+        CoinReward.OnRequest_Update_UI_Coin_Diamond -= UpdateAmounts;
+        BoosterSpeedBtn.OnRequest_Onpen_Panel_No_Internet -= ShowPanelNoInternet;
     }
 
     public void OnInit()
@@ -30,7 +34,7 @@ public class TopUI : Behaviour
         UpdateAmounts();
     }
 
-    /// <summary>The speed booster's request when it finds no connection; its event subscribes here when it lands.</summary>
+    /// <summary>The speed booster's request when it finds no connection or its ad fails.</summary>
     public void ShowPanelNoInternet() => panelNoInternet?.ShowPanel();
 
     public Transform? GetCoinHolderTF() => coinHolderTF;

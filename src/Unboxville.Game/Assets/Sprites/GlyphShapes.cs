@@ -28,6 +28,10 @@ static class GlyphShapes
         return Sdf.Subtract(Sdf.Union(roof, body, chimney), door);
     }
 
+    /// <summary>A lightning bolt: the speed booster.</summary>
+    public static Func<Vector2, float> Bolt() =>
+        Sdf.RoundPolygon(4, V(76, 8), V(30, 72), V(60, 72), V(50, 120), V(98, 52), V(68, 52), V(84, 8));
+
     public static Func<Vector2, float> Shop()
     {
         var bag = Sdf.RoundPolygon(6, V(28, 48), V(100, 48), V(108, 108), V(20, 108));

@@ -44,6 +44,8 @@ public static class HUDScreenBuilder
         hud.topUI = TopBarBuilder.Build(safe.transform);
         hud.topUI.panelNoInternet = NoInternetPopupBuilder.Build(safe.transform);
 
+        hud.panelReward = PanelRewardBuilder.Build(safe.transform);
+
         var coinHolder = UI.CreateElement("CoinUIHolder", wrap.transform);
         UI.Stretch(RectTransform.Of(coinHolder));
         hud.panelLoadingAdGO = LoadingAdPanelBuilder.Build(wrap.transform);

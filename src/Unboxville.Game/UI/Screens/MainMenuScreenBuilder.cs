@@ -15,6 +15,7 @@ public static class MainMenuScreenBuilder
         menu.joystick = Joystick(screen.transform);
         var booster = UI.CreateElement("BoosterHolder", screen.transform);
         menu.boosterHolderRTF = HUDStyle.Anchor(RectTransform.Of(booster), new Vector2(1, 0), new Vector2(-150, TabBarBuilder.Height + 190), new Vector2(190, 190));
+        menu.boosterSpeedSystem = BoosterBuilder.Build(menu.boosterHolderRTF);
 
         CityContextButtonsBuilder.Build(screen.transform, menu);
         TabBarBuilder.Build(screen.transform, menu);
