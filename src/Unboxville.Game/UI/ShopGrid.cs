@@ -4,7 +4,7 @@ namespace Unboxville.Game;
 public static class ShopGrid
 {
     public const int Columns = 3;
-    public const float CardWidth = 290f, CardHeight = 430f, GapX = 22f, GapY = 26f, Top = 18f;
+    public const float CardWidth = 290f, CardHeight = 470f, GapX = 22f, GapY = 26f, Top = 18f;
 
     public static void Place(RectTransform card, int index)
     {

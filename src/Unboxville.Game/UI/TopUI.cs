@@ -14,6 +14,7 @@ public class TopUI : Behaviour
         PanelBook.OnRequest_Update_UI_Coin_Diamond += UpdateAmounts;
         DiamondReward.OnRequest_Update_UI_Coin_Diamond += UpdateAmounts;
         PanelUnlockZone.OnRequest_Update_UI_Coin_Diamond += UpdateAmounts;
+        ItemBuy.OnRequest_Update_UI_Coin_Diamond += UpdateAmounts;
     }
 
     protected override void OnDisable()
@@ -21,6 +22,7 @@ public class TopUI : Behaviour
         PanelBook.OnRequest_Update_UI_Coin_Diamond -= UpdateAmounts;
         DiamondReward.OnRequest_Update_UI_Coin_Diamond -= UpdateAmounts;
         PanelUnlockZone.OnRequest_Update_UI_Coin_Diamond -= UpdateAmounts;
+        ItemBuy.OnRequest_Update_UI_Coin_Diamond -= UpdateAmounts;
     }
 
     public void OnInit()

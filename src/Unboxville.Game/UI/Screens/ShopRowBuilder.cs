@@ -17,7 +17,7 @@ public static class ShopRowBuilder
         for (int g = 0; g < counts.Length; g++)
         {
             var group = UI.CreateElement("Stars" + counts[g], card.transform);
-            HUDStyle.Anchor(RectTransform.Of(group), new Vector2(0.5f, 1), new Vector2(0, -330), new Vector2(260, 44));
+            HUDStyle.Anchor(RectTransform.Of(group), new Vector2(0.5f, 1), new Vector2(0, -334), new Vector2(260, 44));
             float size = 42f;
             for (int s = 0; s < counts[g]; s++)
                 HUDStyle.Icon(group.transform, GameSprites.Star, new Vector2((s - (counts[g] - 1) / 2f) * size, 0), size);
@@ -39,7 +39,7 @@ public static class ShopRowBuilder
 
         row.buyBtn = PriceButton(card.transform, "BuyBtn", Palette.Green, GameSprites.Coin, out var price);
         row.priceText = price;
-        row.toggleEquipBtn = HUDStyle.PillButton(card.transform, "ToggleEquipBtn", "EQUIP", Palette.Green, new Vector2(0.5f, 0), new Vector2(0, 62), new Vector2(250, 96), 34);
+        row.toggleEquipBtn = HUDStyle.PillButton(card.transform, "ToggleEquipBtn", "EQUIP", Palette.Green, new Vector2(0.5f, 0), new Vector2(0, 56), new Vector2(250, 96), 34);
         row.toggleEquipText = row.toggleEquipBtn.GetComponentInChildren<Text>(true);
         row.buttonEquipSpriteArray = new[] { UISprites.Get(UISprites.Pill), UISprites.Get(UISprites.PillFlat) };
         row.toggleEquipBtn.gameObject.SetActive(false);
@@ -54,7 +54,7 @@ public static class ShopRowBuilder
         row.furnitureText = name;
         row.buyBtn = PriceButton(card.transform, "BuyBtn", Palette.Purple, GameSprites.Diamond, out var price);
         row.priceText = price;
-        row.purchasedBtn = HUDStyle.PillButton(card.transform, "PurchasedBtn", "OWNED", Palette.Blue, new Vector2(0.5f, 0), new Vector2(0, 62), new Vector2(250, 96), 34, GameSprites.Check);
+        row.purchasedBtn = HUDStyle.PillButton(card.transform, "PurchasedBtn", "OWNED", Palette.Blue, new Vector2(0.5f, 0), new Vector2(0, 56), new Vector2(250, 96), 34, GameSprites.Check);
         row.purchasedBtn.gameObject.SetActive(false);
         return row;
     }
@@ -75,7 +75,7 @@ public static class ShopRowBuilder
 
     static Button PriceButton(Transform parent, string name, Color colour, string currency, out Text price)
     {
-        var b = HUDStyle.PillButton(parent, name, "0", colour, new Vector2(0.5f, 0), new Vector2(0, 62), new Vector2(250, 96), 40, currency);
+        var b = HUDStyle.PillButton(parent, name, "0", colour, new Vector2(0.5f, 0), new Vector2(0, 56), new Vector2(250, 96), 40, currency);
         price = b.GetComponentInChildren<Text>(true)!;
         return b;
     }
