@@ -92,6 +92,7 @@ public sealed class CityTests : IDisposable
             Assert.True(city.WalkRoute(ToZone2Gate), "the player reaches zone 2's gate");
             p.StepUntil(() => p.HasButton("Unlock Area 2"), 60, "the unlock button");
             AssertOver(p, "Unlock Area 2", city.Position("Zones/Zone_2/UnlockTrigger"));
+            Shot(p, "city-unlock-button.png");
             p.Click("Unlock Area 2");
             p.StepUntil(() => p.HasButton("Unlock"), 60, "the unlock popup");
             p.Step(15);

@@ -17,23 +17,19 @@ public static class RenderPipeline
         public int queue;
     }
 
-    sealed class OpaqueOrder : IComparer<DrawItem>
+    // Comparison delegates made once: sorting through an IComparer makes a new delegate from its
+    // Compare on every call (64 bytes a frame), a span sorted with a cached Comparison makes none.
+    static readonly Comparison<DrawItem> OpaqueOrder = (a, b) =>
     {
-        public int Compare(DrawItem a, DrawItem b)
-        {
-            int q = a.queue.CompareTo(b.queue);
-            return q != 0 ? q : a.distance.CompareTo(b.distance);
-        }
-    }
+        int q = a.queue.CompareTo(b.queue);
+        return q != 0 ? q : a.distance.CompareTo(b.distance);
+    };
 
-    sealed class TransparentOrder : IComparer<DrawItem>
+    static readonly Comparison<DrawItem> TransparentOrder = (a, b) =>
     {
-        public int Compare(DrawItem a, DrawItem b)
-        {
-            int q = a.queue.CompareTo(b.queue);
-            return q != 0 ? q : b.distance.CompareTo(a.distance);
-        }
-    }
+        int q = a.queue.CompareTo(b.queue);
+        return q != 0 ? q : b.distance.CompareTo(a.distance);
+    };
 
     /// <summary>Draws that may share one instanced call: same mesh, same look.</summary>
     readonly record struct BatchKey(Mesh mesh, Color color, Texture2D? texture, bool lit, bool receiveShadows, bool vertexColors, float rim, float emission);
@@ -47,8 +43,6 @@ public static class RenderPipeline
     static DrawItem[] _opaque = new DrawItem[256], _transparent = new DrawItem[64];
     static int _opaqueCount, _transparentCount;
     static readonly List<Camera> _cameras = new();
-    static readonly OpaqueOrder OpaqueComparer = new();
-    static readonly TransparentOrder TransparentComparer = new();
     static readonly Material DefaultMaterial = new(new Color(0.85f, 0.85f, 0.85f), "Default");
 
     /// <summary>Meshes drawn and renderers skipped by culling in the last frame.</summary>
@@ -239,8 +233,8 @@ public static class RenderPipeline
             if (item.queue > 2500 || mat.transparent) Push(ref _transparent, ref _transparentCount, item);
             else Push(ref _opaque, ref _opaqueCount, item);
         }
-        Array.Sort(_opaque, 0, _opaqueCount, OpaqueComparer);
-        Array.Sort(_transparent, 0, _transparentCount, TransparentComparer);
+        _opaque.AsSpan(0, _opaqueCount).Sort(OpaqueOrder);
+        _transparent.AsSpan(0, _transparentCount).Sort(TransparentOrder);
         return culled;
     }
 
