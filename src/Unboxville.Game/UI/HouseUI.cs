@@ -115,7 +115,10 @@ public class HouseUI : Behaviour
             decor.SetIdFurniture(record.id);
             decor.transform.position = room.ClampIntoRoom(record.position);
             decor.transform.rotation = TreeHouseLayout.SafeRotation(record.rotation);
+            // Settled with its own collider off: the settling ray would otherwise land on the piece itself and lift it.
+            decor.TurnOffCollider();
             decor.RunOneDrag();
+            decor.TurnOnCollider();
             room.AddDecorObjectToTreeHouseList(decor);
             slot.SetCurrentDecorHold(decor);
         }
