@@ -87,7 +87,12 @@ public sealed class GameProcess : IDisposable
 
     public void Dispose()
     {
-        if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+        if (!_process.HasExited)
+        {
+            _process.Kill(entireProcessTree: true);
+            // The next game on the same data folder waits for this one's folder lock to be released.
+            _process.WaitForExit(10_000);
+        }
         _process.Dispose();
     }
 }

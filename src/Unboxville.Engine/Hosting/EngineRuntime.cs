@@ -73,6 +73,7 @@ public static class EngineRuntime
         Animator.Live.Clear();
         Audio.Reset();
         RenderPipeline.Reset();
+        ModelThumbnails.Reset();
         PlayerPrefs.Forget();
         AppLifecycle.Reset();
     }

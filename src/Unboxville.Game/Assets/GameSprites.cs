@@ -10,12 +10,15 @@ public static class GameSprites
         Shop = "shop", Album = "album", Settings = "settings", Close = "close", ArrowLeft = "arrow_left",
         ArrowRight = "arrow_right", ArrowUp = "arrow_up", ArrowDown = "arrow_down", Check = "check", Music = "music",
         Sound = "sound", Vibration = "vibration", Plus = "plus", Bolt = "bolt";
+    /// <summary>The ride shop's speed badges for +5, +10, +25 and +35.</summary>
+    public const string Speed5 = "speed_5", Speed10 = "speed_10", Speed25 = "speed_25", Speed35 = "speed_35";
 
     /// <summary>Every icon name, for tools and tests.</summary>
     public static readonly IReadOnlyList<string> All = new[]
     {
         Coin, Diamond, Star, Lock, Home, Play, Shop, Album, Settings, Close,
         ArrowLeft, ArrowRight, ArrowUp, ArrowDown, Check, Music, Sound, Vibration, Plus, Bolt,
+        Speed5, Speed10, Speed25, Speed35,
     };
 
     static bool _registered;
@@ -28,6 +31,10 @@ public static class GameSprites
         UISprites.AddPainter(Coin, BadgeIcons.Coin);
         UISprites.AddPainter(Diamond, BadgeIcons.Diamond);
         UISprites.AddPainter(Star, BadgeIcons.Star);
+        UISprites.AddPainter(Speed5, SpeedBadgeIcons.Plus5);
+        UISprites.AddPainter(Speed10, SpeedBadgeIcons.Plus10);
+        UISprites.AddPainter(Speed25, SpeedBadgeIcons.Plus25);
+        UISprites.AddPainter(Speed35, SpeedBadgeIcons.Plus35);
 
         Glyph(Lock, GlyphShapes.Lock);
         Glyph(Home, GlyphShapes.Home);

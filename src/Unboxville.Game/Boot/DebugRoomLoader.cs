@@ -24,7 +24,7 @@ public static class DebugRoomLoader
             if (scene is Loader.Scene.MainMenu or Loader.Scene.Tutorial) { done = true; return; }
             var hud = HUDManager.Ins;
             hud.mainMenuUI?.OnClose();
-            if (Loader.IsSceneTreeHouse()) HouseScreenStandIn.InitHouseScreen();
+            if (Loader.IsSceneTreeHouse()) HouseUI.InitHouseScreen();
             else
             {
                 var zr = MyUtility.ConvertNameSceneToNumberZoneRoom(scene);

@@ -81,6 +81,11 @@ public static class DefinitionValidator
             if (ride == null) { errors.Add($"{p} is missing"); continue; }
             if (ride.price < 0) errors.Add($"{p} ('{ride.equipName}') has a negative price {ride.price}");
             if (ride.numberStar < 0) errors.Add($"{p} ('{ride.equipName}') has a negative numberStar {ride.numberStar}");
+            // The shop shows only these figures; any other leaves the card without stars or badge.
+            if (Array.IndexOf(EquipUI.StarGroups, ride.numberStar) < 0)
+                errors.Add($"{p} ('{ride.equipName}') has numberStar {ride.numberStar}; the shop shows 1, 3 or 5 stars");
+            if (Array.IndexOf(EquipUI.SpeedBadges, ride.numberIncreaseSpeed) < 0)
+                errors.Add($"{p} ('{ride.equipName}') has numberIncreaseSpeed {ride.numberIncreaseSpeed}; the shop has badges for +5, +10, +25 and +35");
         }
         return errors;
     }

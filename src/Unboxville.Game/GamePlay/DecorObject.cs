@@ -322,7 +322,7 @@ public class DecorObject : Behaviour, Interactable, IParentSurface
     bool IsValidOnSurface() =>
         Pointer != initMousePosDown && isOnGround && collideDecorObject == null && !isHitSolidObject;
 
-    bool IsValidNow() =>
+    protected bool IsValidNow() =>
         (isOnWall && collideDecorObject == null && !isHitSolidObject) || IsPlaceOnStack || IsValidOnSurface();
 
     // --- what the drag ray found ----------------------------------------------------------------

@@ -48,6 +48,6 @@ public class HomeIcon : Behaviour
     {
         AnalyticsInsights.Send("log_player_enter_home");
         var spawn = zoneBase?.GetPosSpawnPlayerTF();
-        CityExit.Leave(spawn != null ? spawn.position : GameManager.DefaultSpawnPosition, Loader.Scene.TreeHouse, null, HouseScreenStandIn.InitHouseScreen);
+        CityExit.Leave(spawn != null ? spawn.position : GameManager.DefaultSpawnPosition, Loader.Scene.TreeHouse, null, HouseUI.InitHouseScreen);
     }
 }

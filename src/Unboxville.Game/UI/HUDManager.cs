@@ -7,8 +7,7 @@ public class HUDManager : Singleton<HUDManager>
     public TopUI? topUI;
     public MainMenuUI? mainMenuUI;
     public GamePlayUI? gamePlayUI;
-    // The house screen; typed as its own class once that screen exists.
-    public Behaviour? houseUI;
+    public HouseUI? houseUI;
     public GameObject? panelLoadingAdGO;
     public PanelReward? panelReward;
 
@@ -25,7 +24,7 @@ public class HUDManager : Singleton<HUDManager>
         flash.SetActive(true);
         flash.GetComponent<BlackScreenShot>()?.AnimBlink();
     }
-    public Behaviour? GetHouseUI() => houseUI;
+    public HouseUI? GetHouseUI() => houseUI;
 
     /// <summary>Everything hidden until the city has loaded.</summary>
     public void OnInit()

@@ -23,6 +23,7 @@ public class MainMenuUI : Behaviour
     public RectTransform? boosterHolderRTF;
     public BoosterSpeedSystem? boosterSpeedSystem;
     public int currentIndexPanel = -1;
+    public PanelSureBuy? panelSureBuy;
     public PanelCantBuy? panelCantBuy;
     public PanelUnlockZone? panelUnlockZone;
     public PanelCongratsUnlock? panelCongratsUnlock;
@@ -67,6 +68,8 @@ public class MainMenuUI : Behaviour
         LockZone.OnRequest_Main_Menu_Open_Panel_Unlock_Zone += OpenPanelUnlockZone;
         PanelUnlockZone.OnRequest_MainMenu_Open_Panel_Cant_Buy += PanelUnlockZone_OnRequest_MainMenu_Open_Panel_Cant_Buy;
         PanelUnlockZone.OnRequest_MainMenu_Open_Panel_Congrats_Unlock += PanelUnlockZone_OnRequest_MainMenu_Open_Panel_Congrats_Unlock;
+        PanelBuying.OnRequest_MainMenu_Open_Panel_Sure_Buy += PanelBuying_OnRequest_MainMenu_Open_Panel_Sure_Buy;
+        PanelBuying.OnRequest_MainMenu_Open_Panel_Cant_Buy += PanelBuying_OnRequest_MainMenu_Open_Panel_Cant_Buy;
     }
 
     protected override void OnDisable()
@@ -76,6 +79,8 @@ public class MainMenuUI : Behaviour
         LockZone.OnRequest_Main_Menu_Open_Panel_Unlock_Zone -= OpenPanelUnlockZone;
         PanelUnlockZone.OnRequest_MainMenu_Open_Panel_Cant_Buy -= PanelUnlockZone_OnRequest_MainMenu_Open_Panel_Cant_Buy;
         PanelUnlockZone.OnRequest_MainMenu_Open_Panel_Congrats_Unlock -= PanelUnlockZone_OnRequest_MainMenu_Open_Panel_Congrats_Unlock;
+        PanelBuying.OnRequest_MainMenu_Open_Panel_Sure_Buy -= PanelBuying_OnRequest_MainMenu_Open_Panel_Sure_Buy;
+        PanelBuying.OnRequest_MainMenu_Open_Panel_Cant_Buy -= PanelBuying_OnRequest_MainMenu_Open_Panel_Cant_Buy;
     }
 
     public void OnInit()
@@ -83,6 +88,7 @@ public class MainMenuUI : Behaviour
         gameObject.SetActive(true);
         if (bottomUIGO != null) bottomUIGO.SetActive(true);
         foreach (var p in panelMainMenuArray) if (p != null && p.panelGO != null) p.panelGO.SetActive(false);
+        if (panelSureBuy?.panelGO != null) panelSureBuy.panelGO.SetActive(false);
         if (panelCantBuy?.panelGO != null) panelCantBuy.panelGO.SetActive(false);
         if (panelUnlockZone != null) panelUnlockZone.HideImmediatePanel();
         if (panelCongratsUnlock?.panelGO != null) panelCongratsUnlock.panelGO.SetActive(false);
@@ -146,6 +152,20 @@ public class MainMenuUI : Behaviour
         panelCantBuy.ShowPanel(callback, true);
     }
 
+    void PanelBuying_OnRequest_MainMenu_Open_Panel_Sure_Buy(ItemBuy item, Action callback)
+    {
+        if (panelSureBuy == null) return;
+        panelSureBuy.SetUpPanelSureBuy(item);
+        panelSureBuy.ShowPanel(callback);
+    }
+
+    void PanelBuying_OnRequest_MainMenu_Open_Panel_Cant_Buy(string text, Action callback)
+    {
+        if (panelCantBuy == null) return;
+        panelCantBuy.SetUpPanelCantBuy(text);
+        panelCantBuy.ShowPanel(callback, false);
+    }
+
     void PanelUnlockZone_OnRequest_MainMenu_Open_Panel_Congrats_Unlock(Action callback) => panelCongratsUnlock?.ShowPanel(callback);
 
     // --- desktop keys ----------------------------------------------------------------------
@@ -173,6 +193,7 @@ public class MainMenuUI : Behaviour
     void CloseTopPopup()
     {
         if (panelCantBuy != null && panelCantBuy.IsOpen) panelCantBuy.HidePanel();
+        else if (panelSureBuy != null && panelSureBuy.IsOpen) panelSureBuy.CancelBuy();
         else if (panelCongratsUnlock != null && panelCongratsUnlock.IsOpen) panelCongratsUnlock.HidePanel();
         else if (panelUnlockZone != null && panelUnlockZone.IsOpenPanel) panelUnlockZone.Close();
     }

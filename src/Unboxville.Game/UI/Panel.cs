@@ -51,6 +51,9 @@ public abstract class Panel : Behaviour
     /// <summary>Pop-in after the base show: the popup grows from scale 0 to 1 in 0.2 s.</summary>
     protected void PopIn() => Pop(0f, 1f, null);
 
+    /// <summary>The same pop-in, then <paramref name="onShown"/> (a shop fills its list there).</summary>
+    protected void PopIn(Action? onShown) => Pop(0f, 1f, onShown);
+
     /// <summary>
     /// The animated hide bound to a close or "no" button: the click sound now, the popup shrinks from 1
     /// to 0 in 0.2 s, then BeforeBaseHide, the base hide and the panel's own end step.

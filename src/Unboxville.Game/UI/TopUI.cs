@@ -16,6 +16,7 @@ public class TopUI : Behaviour
         PanelUnlockZone.OnRequest_Update_UI_Coin_Diamond += UpdateAmounts;
         CoinReward.OnRequest_Update_UI_Coin_Diamond += UpdateAmounts;
         BoosterSpeedBtn.OnRequest_Onpen_Panel_No_Internet += ShowPanelNoInternet;
+        ItemBuy.OnRequest_Update_UI_Coin_Diamond += UpdateAmounts;
     }
 
     protected override void OnDisable()
@@ -25,6 +26,7 @@ public class TopUI : Behaviour
         PanelUnlockZone.OnRequest_Update_UI_Coin_Diamond -= UpdateAmounts;
         CoinReward.OnRequest_Update_UI_Coin_Diamond -= UpdateAmounts;
         BoosterSpeedBtn.OnRequest_Onpen_Panel_No_Internet -= ShowPanelNoInternet;
+        ItemBuy.OnRequest_Update_UI_Coin_Diamond -= UpdateAmounts;
     }
 
     public void OnInit()

@@ -293,7 +293,12 @@ internal partial class RaylibRenderBackend
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0); // mirrored view: the engine's front faces arrive clockwise
 
-        bool shadows = lighting.shadows && _shadowsThisPass && _shadowFbo != 0;
+        SetLightUniforms(view, lighting, lighting.shadows && _shadowsThisPass && _shadowFbo != 0);
+    }
+
+    /// <summary>The sun, sky, rim and camera of a pass, on both lit programs.</summary>
+    unsafe void SetLightUniforms(in RenderView view, in SceneLighting lighting, bool shadows)
+    {
         var shadowTex = shadows
             ? new Raylib_cs.Texture2D { Id = _sampleDepth, Width = _shadowSize, Height = _shadowSize, Mipmaps = 1, Format = PixelFormat.UncompressedR32 }
             : WhiteTexture;

@@ -39,7 +39,7 @@ public static class HUDScreenBuilder
         hud.wrapHUDGO = wrap;
         hud.mainMenuUI = MainMenuScreenBuilder.Build(safe.transform);
         hud.gamePlayUI = RoomScreenBuilder.Build(safe.transform, out var photo);
-        var house = HouseStandInBuilder.Build(safe.transform);
+        var house = HouseScreenBuilder.Build(safe.transform);
         hud.houseUI = house;
         hud.topUI = TopBarBuilder.Build(safe.transform);
         hud.topUI.panelNoInternet = NoInternetPopupBuilder.Build(safe.transform);

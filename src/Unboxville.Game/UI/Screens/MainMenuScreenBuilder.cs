@@ -19,10 +19,13 @@ public static class MainMenuScreenBuilder
 
         CityContextButtonsBuilder.Build(screen.transform, menu);
         TabBarBuilder.Build(screen.transform, menu);
+        menu.panelMainMenuArray[TabBarBuilder.RidesTab] = ShopPanelBuilder.BuildEquip(screen.transform);
+        menu.panelMainMenuArray[TabBarBuilder.FurnitureTab] = ShopPanelBuilder.BuildFurniture(screen.transform);
         menu.debugRoomLoaderGO = DebugRoomLoaderBuilder.Build(screen.transform);
         menu.debugRoomLoaderGO.SetActive(false);
 
         menu.panelUnlockZone = UnlockZonePopupBuilder.Build(screen.transform);
+        menu.panelSureBuy = SureBuyPopupBuilder.Build(screen.transform);
         menu.panelCantBuy = CantBuyPopupBuilder.Build(screen.transform);
         menu.panelCongratsUnlock = UnlockZonePopupBuilder.BuildCongrats(screen.transform);
 

@@ -37,6 +37,14 @@ public static class Palette
     /// <summary>The dimmer behind popups, without its alpha.</summary>
     public static readonly Color Dusk = new(0.12f, 0.07f, 0.24f);
 
+    // The shops.
+    /// <summary>The card of the ride being worn.</summary>
+    public static readonly Color EquippedFrame = new(0.86f, 0.95f, 1f);
+    /// <summary>The soft disc behind an item's picture on a shop card.</summary>
+    public static readonly Color ThumbDisc = new(1f, 0.93f, 0.82f);
+    /// <summary>The list area inside a shop.</summary>
+    public static readonly Color ShopWell = new(0.95f, 0.92f, 1f);
+
     // Backdrops.
     public static readonly Color Blush = new(0.96f, 0.80f, 0.86f);
     public static readonly Color Sky = new(0.55f, 0.78f, 1f);

@@ -39,8 +39,8 @@ public class ScreenBuilderTests : GameTest
         var hud = new GameObject("HUDManager").AddComponent<HUDManager>();
         HUDScreenBuilder.Build(hud, pool);
 
-        // The house screen does not exist yet; the pool's other templates come from the boot scene.
-        Assert.Empty(UnsetReferences(hud.gameObject, "HUDManager.houseUI"));
+        // The pool's other templates come from the boot scene.
+        Assert.Empty(UnsetReferences(hud.gameObject));
         Assert.Empty(UnsetReferences(hud.blackScreenShotPrefab!));
         Assert.NotNull(pool.coin2DUIPrefab);
         Assert.NotNull(pool.coin2DUIHolderTF);

@@ -1,0 +1,70 @@
+namespace Unboxville.Game;
+
+/// <summary>
+/// The tree house's screen: Back at the top left, a hint under it, and the inventory strip along
+/// the bottom (a scrolling grid of slots with a collapse button on its top edge).
+/// </summary>
+public static class HouseScreenBuilder
+{
+    public const float StripHeight = 420f;
+
+    static readonly string[] Hints =
+    {
+        "Tap a piece in your inventory and it pops out of the box.",
+        "Drag a piece back onto the box to put it away.",
+        "Buy more furniture with diamonds in the shop.",
+        "Pinch or scroll to look closer at your tree house.",
+    };
+
+    public static HouseUI Build(Transform parent)
+    {
+        var screen = UI.CreateElement("HouseUI", parent);
+        UI.Stretch(RectTransform.Of(screen));
+        var house = screen.AddComponent<HouseUI>();
+        house.furnitureListSO = ContentLibrary.Current?.GetDefinitions<FurnitureListSO>().FirstOrDefault();
+        house.hintArray = Hints;
+
+        house.backBtn = HUDStyle.PillButton(screen.transform, "BackBtn", "Back", Palette.Orange, new Vector2(0, 1), new Vector2(170, -260), new Vector2(260, 120), TextSize.Answer, GameSprites.ArrowLeft);
+
+        var paper = HUDStyle.Decor(screen.transform, "HintPaper", UISprites.Panel, Palette.HintPaper, new Vector2(980, 110), UIImage.Type.Sliced);
+        HUDStyle.Anchor(paper.rectTransform, new Vector2(0.5f, 1), new Vector2(0, -400), new Vector2(980, 110));
+        house.hintText = HUDStyle.Label(paper.transform, "", 34, Palette.Ink);
+        house.hintText.gameObject.name = "HintText";
+        house.hintText.rectTransform.offsetMin = new Vector2(30, 0);
+        house.hintText.rectTransform.offsetMax = new Vector2(-30, 0);
+
+        BuildStrip(screen.transform, house);
+        house.inventorySlotUIPrefab = InventorySlotBuilder.Build(Templates(screen.transform));
+        return house;
+    }
+
+    static void BuildStrip(Transform parent, HouseUI house)
+    {
+        var strip = UI.CreateImage("InventoryDisplay", parent, UISprites.Get(UISprites.Panel), Palette.Cream, Vector2.Zero, UIImage.Type.Sliced);
+        var rt = strip.rectTransform;
+        rt.anchorMin = new Vector2(0, 0); rt.anchorMax = new Vector2(1, 0); rt.pivot = new Vector2(0.5f, 0);
+        rt.offsetMin = new Vector2(24, 20); rt.offsetMax = new Vector2(-24, 20 + StripHeight);
+        house.inventoryDisplayGO = strip.gameObject;
+
+        HUDStyle.Ribbon(strip.transform, "Inventory", Palette.Leaf, new Vector2(420, 96), 40, TextSize.Ribbon);
+        var view = HUDStyle.Viewport(strip.transform, new Vector2(20, 20), new Vector2(-20, -60), out var content);
+        HUDStyle.Scrollable(view, content);
+        house.contentRTF = content;
+
+        var control = strip.gameObject.AddComponent<ScrollViewUIControl>();
+        control.stripRTF = rt;
+        control.collapseDistance = StripHeight - 40f;
+        var collapse = HUDStyle.IconButton(strip.transform, "CollapseBtn", GameSprites.ArrowDown, Palette.Purple, new Vector2(1, 1), new Vector2(-70, 10), 110);
+        control.collapseBtn = collapse;
+        control.btnCollapseImg = collapse.transform.Find(GameSprites.ArrowDown)!.GetComponent<UIImage>();
+        control.spriteArray = new[] { UISprites.Get(GameSprites.ArrowUp), UISprites.Get(GameSprites.ArrowDown) };
+        house.scrollViewUIControl = control;
+    }
+
+    static Transform Templates(Transform screen)
+    {
+        var t = UI.CreateElement("Templates", screen);
+        t.SetActive(false);
+        return t.transform;
+    }
+}
