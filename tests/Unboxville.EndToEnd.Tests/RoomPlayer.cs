@@ -104,9 +104,18 @@ public sealed class RoomPlayer
     /// <summary>Decor standing in the room (not waiting inside a closed box far below the floor).</summary>
     List<Decor> DecorInRoom() =>
         Find("DecorObject").Where(o => o.GetProperty("active").GetBoolean())
-            .Select(o => new Decor(o.GetProperty("id").GetInt32(), Get(o.GetProperty("id").GetInt32(), "DecorObject", "decorType").GetString()!, V(o.GetProperty("position"))))
-            .Where(d => d.Position.Y > -5f)
+            .Where(o => V(o.GetProperty("position")).Y > -5f)
+            .Select(o => new Decor(o.GetProperty("id").GetInt32(), TypeOf(o.GetProperty("id").GetInt32()), V(o.GetProperty("position"))))
             .ToList();
+
+    readonly Dictionary<int, string> _types = new();
+
+    /// <summary>An item's decor kind; it never changes, so it is asked once.</summary>
+    string TypeOf(int id)
+    {
+        if (!_types.TryGetValue(id, out var type)) _types[id] = type = Get(id, "DecorObject", "decorType").GetString()!;
+        return type;
+    }
 
     bool IsSettled(int id)
     {
@@ -167,16 +176,26 @@ public sealed class RoomPlayer
         foreach (var d in DecorInRoom().Where(d => d.Type is "Flower" or "Food"))
         {
             if (Get(d.Id, "DecorObject", "IsPlaceOnStack").GetBoolean()) continue;
-            foreach (var target in PartnerTops(d))
+            TryPair(d);
+            if (Get(d.Id, "DecorObject", "IsPlaceOnStack").GetBoolean()) continue;
+            // Every free partner refused it (something hangs over them): a player moves one and tries again.
+            string partner = d.Type == "Flower" ? "Vase" : "Plate";
+            var free = DecorInRoom().FirstOrDefault(o => o.Type == partner && Get(o.Id, "DecorObject", "childDecor").ValueKind == JsonValueKind.Null);
+            if (free != null && Relocate(free)) TryPair(d);
+        }
+    }
+
+    void TryPair(Decor d)
+    {
+        foreach (var target in PartnerTops(d))
+        {
+            DragTo(d, target);
+            if (Get(d.Id, "DecorObject", "IsPlaceOnStack").GetBoolean())
             {
-                DragTo(d, target);
-                if (Get(d.Id, "DecorObject", "IsPlaceOnStack").GetBoolean())
-                {
-                    Log($"paired {d.Type} {d.Id} at {target}");
-                    break;
-                }
-                Log($"pairing {d.Type} {d.Id} at {target} refused");
+                Log($"paired {d.Type} {d.Id} at {target}");
+                return;
             }
+            Log($"pairing {d.Type} {d.Id} at {target} refused");
         }
     }
 
@@ -187,8 +206,7 @@ public sealed class RoomPlayer
     void DragTo(Decor d, Vec target)
     {
         BeforeGesture?.Invoke();
-        var current = Find("DecorObject").First(o => o.GetProperty("id").GetInt32() == d.Id);
-        var from = V(current.GetProperty("screen"));
+        var from = GrabPoint(d.Id);
         var to = Project(target) - LiftOnScreen();
         Touch("down", from);
         const int moves = 16;
@@ -202,6 +220,78 @@ public sealed class RoomPlayer
         Step(2);
     }
 
+    /// <summary>
+    /// A point of the screen where the finger lands on the item itself: its middle or a point of its
+    /// top, whichever is not hidden behind something standing in front of it. An item hidden
+    /// entirely is uncovered first, as a player would: whatever hides it goes to the floor.
+    /// </summary>
+    Vec GrabPoint(int id)
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            var (point, blocker) = VisiblePoint(id);
+            if (point is Vec s) return s;
+            if (attempt >= 2 || blocker == null) return Project(Bounds(id).center);
+            Log($"moving {blocker.Type} {blocker.Id}, which hides {id}");
+            Relocate(blocker);
+        }
+    }
+
+    /// <summary>
+    /// A screen point whose touch picks up this item. The drag controller takes the decor object whose
+    /// pivot lies nearest to where the finger's ray lands, so the ray must land on the item and no
+    /// other item's pivot may be nearer to that point.
+    /// </summary>
+    (Vec? point, Decor? blocker) VisiblePoint(int id)
+    {
+        var (c, e) = Bounds(id);
+        var pivots = DecorInRoom();
+        Decor? blocker = null;
+        foreach (var p in new[] { c, new Vec(c.X, c.Y + e.Y * 0.8f, c.Z), new Vec(c.X + e.X * 0.6f, c.Y + e.Y * 0.8f, c.Z),
+                                  new Vec(c.X, c.Y + e.Y * 0.8f, c.Z + e.Z * 0.6f), new Vec(c.X - e.X * 0.6f, c.Y, c.Z), new Vec(c.X, c.Y, c.Z - e.Z * 0.6f) })
+        {
+            var s = Project(p);
+            var (hit, at) = HitAt(s);
+            if (hit == id)
+            {
+                var nearest = pivots.OrderBy(o => Distance(o.Position, at)).First();
+                if (nearest.Id == id) return (s, null);
+                blocker ??= MovableDecor(nearest.Id);
+                continue;
+            }
+            blocker ??= MovableDecor(hit);
+        }
+        return (null, blocker);
+    }
+
+    /// <summary>Clears the view of a point on the partner <paramref name="id"/>: a decor object in front of it goes to the floor.</summary>
+    void Uncover(Vec point, int id)
+    {
+        for (int attempt = 0; attempt < 2; attempt++)
+        {
+            var (hit, _) = HitAt(Project(point));
+            if (hit == id || MovableDecor(hit) is not { } blocker) return;
+            Log($"moving {blocker.Type} {blocker.Id}, which hides {id}");
+            Relocate(blocker);
+        }
+    }
+
+    (int? id, Vec point) HitAt(Vec s)
+    {
+        var hit = Cmd(new { cmd = "raycast", x = s.X, y = s.Y }).GetProperty("hit");
+        return hit.ValueKind == JsonValueKind.Null ? (null, default) : (hit.GetProperty("id").GetInt32(), V(hit.GetProperty("point")));
+    }
+
+    /// <summary>The decor object of that id when it stands alone (a stacked one moves with its stack).</summary>
+    Decor? MovableDecor(int? id)
+    {
+        if (id is not int i) return null;
+        var d = DecorInRoom().FirstOrDefault(o => o.Id == i);
+        if (d == null || Get(i, "DecorObject", "IsPlaceOnStack").GetBoolean()
+            || Get(i, "DecorObject", "childDecor").ValueKind != JsonValueKind.Null) return null;
+        return d;
+    }
+
     void Touch(string phase, Vec s) => Cmd(new { cmd = "touch", phase, x = s.X, y = s.Y });
 
     IEnumerable<Vec> PartnerTops(Decor d)
@@ -211,10 +301,33 @@ public sealed class RoomPlayer
         {
             if (Get(p.Id, "DecorObject", "childDecor").ValueKind != JsonValueKind.Null) continue;
             var (c, e) = Bounds(p.Id);
-            yield return new Vec(c.X, c.Y + e.Y, c.Z);
+            var top = new Vec(c.X, c.Y + e.Y, c.Z);
+            Uncover(top, p.Id);
+            yield return top;
             yield return new Vec(c.X, c.Y + e.Y * 0.5f, c.Z);
         }
     }
+
+    /// <summary>Moves an item that is in the way somewhere else: the floor if it may stand there, else any free place.</summary>
+    bool Relocate(Decor d)
+    {
+        var from = V(Find("DecorObject").First(o => o.GetProperty("id").GetInt32() == d.Id).GetProperty("position"));
+        foreach (var target in SurfacePoints(d.Type == "Extra_Decor", floorOnly: true).Concat(Candidates(d)))
+        {
+            if (d.Type is not ("Flower" or "Food") && Distance(target, from) < 0.6f) continue;
+            DragTo(d, target);
+            var now = V(Find("DecorObject").First(o => o.GetProperty("id").GetInt32() == d.Id).GetProperty("position"));
+            if (IsSettled(d.Id) && Distance(now, from) >= 0.5f)
+            {
+                Log($"moved {d.Type} {d.Id} to {target}");
+                return true;
+            }
+        }
+        Log($"{d.Type} {d.Id} could not be moved");
+        return false;
+    }
+
+    static float Distance(Vec a, Vec b) => MathF.Sqrt((a.X - b.X) * (a.X - b.X) + (a.Y - b.Y) * (a.Y - b.Y) + (a.Z - b.Z) * (a.Z - b.Z));
 
     void Place(Decor d)
     {
@@ -223,6 +336,13 @@ public sealed class RoomPlayer
             DragTo(d, target);
             if (IsSettled(d.Id))
             {
+                // A flower or food left loose is carried to its partner later: not behind furniture.
+                if (d.Type is "Flower" or "Food" && !Get(d.Id, "DecorObject", "IsPlaceOnStack").GetBoolean()
+                    && VisiblePoint(d.Id).point == null)
+                {
+                    Log($"{d.Type} {d.Id} at {target} would be out of reach");
+                    continue;
+                }
                 Placed++;
                 Log($"placed {d.Type} {d.Id} at {target}");
                 return;
@@ -235,7 +355,11 @@ public sealed class RoomPlayer
     IEnumerable<Vec> Candidates(Decor d)
     {
         if (d.Type is "Flower" or "Food")
+        {
             foreach (var t in PartnerTops(d)) yield return t;
+            // No partner yet: it waits on the open floor, where nothing will hide it.
+            foreach (var p in SurfacePoints(false, floorOnly: true)) yield return p;
+        }
         if (d.Type == "Paint")
         {
             foreach (var p in WallPoints()) yield return p;
@@ -259,7 +383,7 @@ public sealed class RoomPlayer
             }
     }
 
-    IEnumerable<Vec> SurfacePoints(bool extraOnly)
+    IEnumerable<Vec> SurfacePoints(bool extraOnly, bool floorOnly = false)
     {
         var special = new HashSet<int>(new[] { "SurfacePlaceWallLeft", "SurfacePlaceWallRight", "SurfaceDrawer" }
             .SelectMany(Find).Select(o => o.GetProperty("id").GetInt32()));
@@ -269,13 +393,34 @@ public sealed class RoomPlayer
             .Where(id => (Get(id, "SurfacePlace", "surfaceType").GetString() == "Extra_Surface") == extraOnly)
             .ToList();
         var rng = new System.Random(7);
-        foreach (int id in surfaces.OrderBy(_ => rng.Next()))
+        var order = surfaces.OrderBy(_ => rng.Next()).ToList();
+        if (floorOnly) order = order.OrderByDescending(id => { var (_, e) = Bounds(id); return e.X * e.Z; }).Take(1).ToList();
+        foreach (int id in order)
         {
             var (c, e) = Bounds(id);
             for (float u = -0.6f; u <= 0.61f; u += 0.3f)
                 for (float v = -0.6f; v <= 0.61f; v += 0.3f)
                     yield return new Vec(c.X + u * e.X, c.Y + e.Y, c.Z + v * e.Z);
         }
+    }
+
+    /// <summary>
+    /// The room as it stands: items that are not validly placed, how many combos stand, and the
+    /// flowers and food that are not on their partner.
+    /// </summary>
+    public (List<string> unsettled, int combos, List<string> loose) Survey()
+    {
+        var unsettled = new List<string>();
+        var loose = new List<string>();
+        int combos = 0;
+        foreach (var d in DecorInRoom())
+        {
+            if (!IsSettled(d.Id)) unsettled.Add($"{d.Type} {d.Id} at {d.Position}");
+            if (d.Type is not ("Flower" or "Food")) continue;
+            if (Get(d.Id, "DecorObject", "IsPlaceOnStack").GetBoolean()) combos++;
+            else loose.Add($"{d.Type} {d.Id}");
+        }
+        return (unsettled, combos, loose);
     }
 
     public override string ToString() => string.Join("\n", _journal);

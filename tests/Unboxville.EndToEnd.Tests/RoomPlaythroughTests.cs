@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 
 namespace Unboxville.EndToEnd.Tests;
@@ -26,11 +27,18 @@ public sealed class RoomPlaythroughTests : IDisposable
         File.WriteAllText(Path.Combine(_dataDir, "data.json"), JsonSerializer.Serialize(save));
     }
 
+    // One line per built room.
     [Theory]
-    [InlineData("Room_1_1", 1)]
-    [InlineData("Room_1_2", 2)]
-    public void A_room_is_decorated_finished_and_photographed(string room, int number)
+    [InlineData("Room_1_1")]
+    [InlineData("Room_1_2")]
+    [InlineData("Room_1_3")]
+    [InlineData("Room_1_4")]
+    [InlineData("Room_1_5")]
+    [InlineData("Room_1_6")]
+    public void A_room_is_decorated_finished_and_photographed(string room)
     {
+        var numbers = room.Split('_');
+        int zone = int.Parse(numbers[1], CultureInfo.InvariantCulture), number = int.Parse(numbers[2], CultureInfo.InvariantCulture);
         WriteReturningPlayerSave();
         // UBX_E2E_SHOTS=DIR runs the same play in a window (under xvfb-run) and keeps pictures of it.
         string? shots = Environment.GetEnvironmentVariable("UBX_E2E_SHOTS") is { Length: > 0 } dir ? Path.GetFullPath(dir) : null;
@@ -54,6 +62,10 @@ public sealed class RoomPlaythroughTests : IDisposable
 
         player.OpenAndPlaceEverything();
         Assert.True(player.Placed >= 12, player.ToString());
+        var (unsettled, combos, loose) = player.Survey();
+        Assert.True(unsettled.Count == 0, $"items left where they may not stay: {string.Join(", ", unsettled)}\n{player}");
+        Assert.True(loose.Count == 0, $"flowers or food not on their vase or plate: {string.Join(", ", loose)}\n{player}");
+        Assert.True(combos >= 2, $"only {combos} combos\n{player}");
 
         player.StepUntil(() => player.HasButton("Finish"), 600, "the Finish button");
         Shot("room-finished.png");
@@ -67,10 +79,10 @@ public sealed class RoomPlaythroughTests : IDisposable
 
         using var save = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dataDir, "data.json")));
         var root = save.RootElement;
-        var zone1 = root.GetProperty("zoneDataList").EnumerateArray().First(z => z.GetProperty("numberZone").GetInt32() == 1);
-        Assert.Contains(number, zone1.GetProperty("roomPlayedList").EnumerateArray().Select(x => x.GetInt32()));
+        var zoneData = root.GetProperty("zoneDataList").EnumerateArray().First(z => z.GetProperty("numberZone").GetInt32() == zone);
+        Assert.Contains(number, zoneData.GetProperty("roomPlayedList").EnumerateArray().Select(x => x.GetInt32()));
         Assert.Equal(999 + 200, root.GetProperty("coin").GetInt32());
-        Assert.True(root.GetProperty("diamond").GetInt32() >= diamondsBefore + 2, "the combos pay at least two diamonds\n" + player);
+        Assert.True(root.GetProperty("diamond").GetInt32() >= diamondsBefore + combos, $"the {combos} combos pay a diamond each\n" + player);
 
         var picture = Path.Combine(_dataDir, "Album game", room + ".png");
         Assert.True(File.Exists(picture), "the album picture was written");
