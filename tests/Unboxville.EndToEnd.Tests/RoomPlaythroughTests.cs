@@ -29,6 +29,7 @@ public sealed class RoomPlaythroughTests : IDisposable
     [Theory]
     [InlineData("Room_1_1", 1)]
     [InlineData("Room_1_2", 2)]
+    [InlineData("Room_2_1", 1)]
     public void A_room_is_decorated_finished_and_photographed(string room, int number)
     {
         WriteReturningPlayerSave();
@@ -67,9 +68,11 @@ public sealed class RoomPlaythroughTests : IDisposable
 
         using var save = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dataDir, "data.json")));
         var root = save.RootElement;
-        var zone1 = root.GetProperty("zoneDataList").EnumerateArray().First(z => z.GetProperty("numberZone").GetInt32() == 1);
-        Assert.Contains(number, zone1.GetProperty("roomPlayedList").EnumerateArray().Select(x => x.GetInt32()));
-        Assert.Equal(999 + 200, root.GetProperty("coin").GetInt32());
+        int zoneNumber = room[5] - '0'; // Room_<zone>_<room>
+        var zone = root.GetProperty("zoneDataList").EnumerateArray().First(z => z.GetProperty("numberZone").GetInt32() == zoneNumber);
+        Assert.Contains(number, zone.GetProperty("roomPlayedList").EnumerateArray().Select(x => x.GetInt32()));
+        int bonus = zoneNumber switch { 2 => 300, 3 => 400, 4 => 450, _ => 200 }; // the picture book's bonus grows with the zone
+        Assert.Equal(999 + bonus, root.GetProperty("coin").GetInt32());
         Assert.True(root.GetProperty("diamond").GetInt32() >= diamondsBefore + 2, "the combos pay at least two diamonds\n" + player);
 
         var picture = Path.Combine(_dataDir, "Album game", room + ".png");
