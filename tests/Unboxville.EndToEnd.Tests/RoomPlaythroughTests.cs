@@ -31,6 +31,7 @@ public sealed class RoomPlaythroughTests : IDisposable
     [InlineData("Room_1_2", 2)]
     [InlineData("Room_2_1", 1)]
     [InlineData("Room_2_2", 2)]
+    [InlineData("Room_2_3", 3)]
     public void A_room_is_decorated_finished_and_photographed(string room, int number)
     {
         WriteReturningPlayerSave();
