@@ -17,6 +17,8 @@ public sealed class RoomPlayer
 
     public IReadOnlyList<string> Journal => _journal;
     public int Placed { get; private set; }
+    /// <summary>Flowers and food that came out of the boxes: each should end up as a combo.</summary>
+    public int ComboItems { get; private set; }
     /// <summary>Called once when half of the boxes have been emptied.</summary>
     public Action? HalfwayShot { get; set; }
 
@@ -141,6 +143,7 @@ public sealed class RoomPlayer
             {
                 Place(d);
                 placed.Add(d.Id);
+                if (d.Type is "Flower" or "Food") ComboItems++;
             }
             Log($"tapped box {boxId}");
         }
@@ -153,17 +156,47 @@ public sealed class RoomPlayer
         foreach (var d in DecorInRoom().Where(d => d.Type is "Flower" or "Food"))
         {
             if (Get(d.Id, "DecorObject", "IsPlaceOnStack").GetBoolean()) continue;
-            foreach (var target in PartnerTops(d))
-            {
-                DragTo(d, target);
-                if (Get(d.Id, "DecorObject", "IsPlaceOnStack").GetBoolean())
-                {
-                    Log($"paired {d.Type} {d.Id} at {target}");
-                    break;
-                }
-                Log($"pairing {d.Type} {d.Id} at {target} refused");
-            }
+            if (TryPair(d)) continue;
+            // Every free partner stands where this one cannot go on top (under a shelf board): move one into the open.
+            foreach (var partner in FreePartners(d))
+                if (MoveToFloor(partner) && TryPair(d)) break;
         }
+    }
+
+    bool TryPair(Decor d)
+    {
+        foreach (var target in PartnerTops(d))
+        {
+            DragTo(d, target);
+            if (Get(d.Id, "DecorObject", "IsPlaceOnStack").GetBoolean())
+            {
+                Log($"paired {d.Type} {d.Id} at {target}");
+                return true;
+            }
+            Log($"pairing {d.Type} {d.Id} at {target} refused");
+        }
+        return false;
+    }
+
+    bool MoveToFloor(Decor d)
+    {
+        var floor = Find("SurfacePlace").Select(o => o.GetProperty("id").GetInt32())
+            .Select(id => (id, b: Bounds(id))).OrderByDescending(s => s.b.extents.X * s.b.extents.Z).First();
+        var (c, e) = floor.b;
+        for (float u = -0.6f; u <= 0.61f; u += 0.3f)
+            for (float v = -0.6f; v <= 0.61f; v += 0.3f)
+            {
+                var target = new Vec(c.X + u * e.X, c.Y + e.Y, c.Z + v * e.Z);
+                DragTo(d, target);
+                var now = V(Find("DecorObject").First(o => o.GetProperty("id").GetInt32() == d.Id).GetProperty("position"));
+                bool moved = MathF.Abs(now.X - target.X) < 0.5f && MathF.Abs(now.Z - target.Z) < 0.5f; // a refused drop jumps back
+                if (moved && IsSettled(d.Id))
+                {
+                    Log($"moved {d.Type} {d.Id} into the open at {target}");
+                    return true;
+                }
+            }
+        return false;
     }
 
     /// <summary>
@@ -189,12 +222,17 @@ public sealed class RoomPlayer
 
     void Touch(string phase, Vec s) => Cmd(new { cmd = "touch", phase, x = s.X, y = s.Y });
 
-    IEnumerable<Vec> PartnerTops(Decor d)
+    List<Decor> FreePartners(Decor d)
     {
         string partner = d.Type == "Flower" ? "Vase" : "Plate";
-        foreach (var p in DecorInRoom().Where(o => o.Id != d.Id && o.Type == partner).ToList())
+        return DecorInRoom().Where(o => o.Id != d.Id && o.Type == partner)
+            .Where(p => Get(p.Id, "DecorObject", "childDecor").ValueKind == JsonValueKind.Null).ToList();
+    }
+
+    IEnumerable<Vec> PartnerTops(Decor d)
+    {
+        foreach (var p in FreePartners(d))
         {
-            if (Get(p.Id, "DecorObject", "childDecor").ValueKind != JsonValueKind.Null) continue;
             var (c, e) = Bounds(p.Id);
             yield return new Vec(c.X, c.Y + e.Y, c.Z);
             yield return new Vec(c.X, c.Y + e.Y * 0.5f, c.Z);

@@ -32,6 +32,7 @@ public sealed class RoomPlaythroughTests : IDisposable
     [InlineData("Room_2_1", 1)]
     [InlineData("Room_2_2", 2)]
     [InlineData("Room_2_3", 3)]
+    [InlineData("Room_2_4", 4)]
     public void A_room_is_decorated_finished_and_photographed(string room, int number)
     {
         WriteReturningPlayerSave();
@@ -75,7 +76,9 @@ public sealed class RoomPlaythroughTests : IDisposable
         Assert.Contains(number, zone.GetProperty("roomPlayedList").EnumerateArray().Select(x => x.GetInt32()));
         int bonus = zoneNumber switch { 2 => 300, 3 => 400, 4 => 450, _ => 200 }; // the picture book's bonus grows with the zone
         Assert.Equal(999 + bonus, root.GetProperty("coin").GetInt32());
-        Assert.True(root.GetProperty("diamond").GetInt32() >= diamondsBefore + 2, "the combos pay at least two diamonds\n" + player);
+        Assert.True(player.ComboItems >= 2, "a room offers at least two combos\n" + player);
+        Assert.True(root.GetProperty("diamond").GetInt32() == diamondsBefore + player.ComboItems,
+            $"every flower and food went onto its partner: {player.ComboItems} combos should pay as many diamonds\n{player}");
 
         var picture = Path.Combine(_dataDir, "Album game", room + ".png");
         Assert.True(File.Exists(picture), "the album picture was written");
