@@ -35,6 +35,7 @@ public sealed class RoomPlaythroughTests : IDisposable
     [InlineData("Room_2_4", 4)]
     [InlineData("Room_3_1", 1)]
     [InlineData("Room_3_2", 2)]
+    [InlineData("Room_4_1", 1)]
     public void A_room_is_decorated_finished_and_photographed(string room, int number)
     {
         WriteReturningPlayerSave();
