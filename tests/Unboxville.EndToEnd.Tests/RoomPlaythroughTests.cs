@@ -36,6 +36,7 @@ public sealed class RoomPlaythroughTests : IDisposable
     [InlineData("Room_3_1", 1)]
     [InlineData("Room_3_2", 2)]
     [InlineData("Room_4_1", 1)]
+    [InlineData("Room_4_2", 2)]
     public void A_room_is_decorated_finished_and_photographed(string room, int number)
     {
         WriteReturningPlayerSave();
