@@ -35,6 +35,14 @@ public sealed class RoomPlaythroughTests : IDisposable
     [InlineData("Room_1_4")]
     [InlineData("Room_1_5")]
     [InlineData("Room_1_6")]
+    [InlineData("Room_2_1")]
+    [InlineData("Room_2_2")]
+    [InlineData("Room_2_3")]
+    [InlineData("Room_2_4")]
+    [InlineData("Room_3_1")]
+    [InlineData("Room_3_2")]
+    [InlineData("Room_4_1")]
+    [InlineData("Room_4_2")]
     public void A_room_is_decorated_finished_and_photographed(string room)
     {
         var numbers = room.Split('_');
@@ -81,7 +89,8 @@ public sealed class RoomPlaythroughTests : IDisposable
         var root = save.RootElement;
         var zoneData = root.GetProperty("zoneDataList").EnumerateArray().First(z => z.GetProperty("numberZone").GetInt32() == zone);
         Assert.Contains(number, zoneData.GetProperty("roomPlayedList").EnumerateArray().Select(x => x.GetInt32()));
-        Assert.Equal(999 + 200, root.GetProperty("coin").GetInt32());
+        int bonus = zone switch { 2 => 300, 3 => 400, 4 => 450, _ => 200 }; // the picture book's bonus grows with the zone
+        Assert.Equal(999 + bonus, root.GetProperty("coin").GetInt32());
         Assert.True(root.GetProperty("diamond").GetInt32() >= diamondsBefore + combos, $"the {combos} combos pay a diamond each\n" + player);
 
         var picture = Path.Combine(_dataDir, "Album game", room + ".png");

@@ -13,9 +13,9 @@ public class CityRoomListTests : GameTest
         GameContent.RegisterValidators();
         GameContent.RegisterAssets(dir);
         var lib = ContentLibrary.Load(dir);
-        // Swap the flags of a finished room and a placeholder: the list must follow the data, not the scenes.
+        // Every shipped room is built: unmark two whose scenes are finished, the list must follow the data, not the scenes.
         lib.GetDefinition<RoomSO>("Room_1_2")!.built = false;
-        lib.GetDefinition<RoomSO>("Room_1_3")!.built = true;
+        lib.GetDefinition<RoomSO>("Room_4_2")!.built = false;
         lib.Install();
         SceneManager.LoadScene("InitLoad");
         Frames(1);
