@@ -12,6 +12,9 @@ public static class GameSprites
         Sound = "sound", Vibration = "vibration", Plus = "plus", Bolt = "bolt";
     /// <summary>The ride shop's speed badges for +5, +10, +25 and +35.</summary>
     public const string Speed5 = "speed_5", Speed10 = "speed_10", Speed25 = "speed_25", Speed35 = "speed_35";
+    /// <summary>The settings switches and the guide's pages.</summary>
+    public const string SwitchOn = "switch_on", SwitchOff = "switch_off",
+        GuideWalk = "guide_walk", GuideBoxes = "guide_boxes", GuideDecor = "guide_decor", GuideAlbum = "guide_album", GuideSpend = "guide_spend";
 
     /// <summary>Every icon name, for tools and tests.</summary>
     public static readonly IReadOnlyList<string> All = new[]
@@ -19,6 +22,7 @@ public static class GameSprites
         Coin, Diamond, Star, Lock, Home, Play, Shop, Album, Settings, Close,
         ArrowLeft, ArrowRight, ArrowUp, ArrowDown, Check, Music, Sound, Vibration, Plus, Bolt,
         Speed5, Speed10, Speed25, Speed35,
+        SwitchOn, SwitchOff, GuideWalk, GuideBoxes, GuideDecor, GuideAlbum, GuideSpend,
     };
 
     static bool _registered;
@@ -35,6 +39,13 @@ public static class GameSprites
         UISprites.AddPainter(Speed10, SpeedBadgeIcons.Plus10);
         UISprites.AddPainter(Speed25, SpeedBadgeIcons.Plus25);
         UISprites.AddPainter(Speed35, SpeedBadgeIcons.Plus35);
+        UISprites.AddPainter(SwitchOn, SwitchIcons.On);
+        UISprites.AddPainter(SwitchOff, SwitchIcons.Off);
+        UISprites.AddPainter(GuideWalk, GuidePageArt.Walk);
+        UISprites.AddPainter(GuideBoxes, GuidePageArt.Boxes);
+        UISprites.AddPainter(GuideDecor, GuidePageArt.Decor);
+        UISprites.AddPainter(GuideAlbum, GuidePageArt.Album);
+        UISprites.AddPainter(GuideSpend, GuidePageArt.Spend);
 
         Glyph(Lock, GlyphShapes.Lock);
         Glyph(Home, GlyphShapes.Home);

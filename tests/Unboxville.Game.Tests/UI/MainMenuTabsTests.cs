@@ -74,6 +74,7 @@ public class MainMenuTabsTests : GameTest
     [Fact]
     public void A_tab_whose_panel_has_not_arrived_yet_does_nothing()
     {
+        _menu.panelMainMenuArray[4] = null;
         _menu.panelBtnArray[4].Press();
         Assert.Equal(-1, _menu.currentIndexPanel);
         Assert.False(IsOn(4));

@@ -13,6 +13,13 @@ public class ScreenShotHelper : Singleton<ScreenShotHelper>
     [SerializeField] protected internal UIImage? outputImage;
     protected string folderPath = "";
     protected int sizeImage;
+    [NonSerialized] readonly PictureCache _pictures = new();
+
+    /// <summary>The decoded pictures, kept while their files are unchanged.</summary>
+    public PictureCache Pictures => _pictures;
+
+    /// <summary>The album folder, also when asked before this behaviour has started.</summary>
+    string Folder => folderPath.Length > 0 ? folderPath : Path.Combine(Application.persistentDataPath, AlbumFolder);
 
     protected override void Start()
     {
@@ -72,8 +79,8 @@ public class ScreenShotHelper : Singleton<ScreenShotHelper>
         }
         try
         {
-            Directory.CreateDirectory(folderPath);
-            string path = Path.Combine(folderPath, scene + ".png");
+            Directory.CreateDirectory(Folder);
+            string path = Path.Combine(Folder, scene + ".png");
             string tmp = path + ".tmp";
             File.WriteAllBytes(tmp, PngCodec.Encode(texture, rgbOnly: true));
             File.Move(tmp, path, overwrite: true);
@@ -88,10 +95,10 @@ public class ScreenShotHelper : Singleton<ScreenShotHelper>
     protected string? GetImageCurrentZone(out bool success)
     {
         success = false;
-        if (!Directory.Exists(folderPath)) return null;
+        if (!Directory.Exists(Folder)) return null;
         string scene = MyUtility.GetNameInCurrentScene();
         if (!IsSafeFileName(scene)) return null;
-        var files = Directory.GetFiles(folderPath, scene + ".png");
+        var files = Directory.GetFiles(Folder, scene + ".png");
         if (files.Length == 0) return null;
         success = true;
         return files[0];
@@ -109,40 +116,33 @@ public class ScreenShotHelper : Singleton<ScreenShotHelper>
         image.sprite = GetSpriteCurrentZone();
     }
 
-    Sprite? LoadSprite(string path)
-    {
-        try
-        {
-            var img = PngCodec.Decode(File.ReadAllBytes(path));
-            var tex = new Texture2D(img);
-            return Sprite.Create(tex, new Rect(0, 0, tex.width, tex.height), new Vector2(0.5f, 0.5f));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or FormatException)
-        {
-            Debug.LogWarning($"Picture {Path.GetFileName(path)} could not be read: {e.Message}");
-            return null;
-        }
-    }
+    Sprite? LoadSprite(string path) => _pictures.Load(path);
 
-    protected List<string>? GetAllPathImageInCurrentZone(int currentZone)
+    /// <summary>
+    /// The picture path of each played room of the zone, in played order; null where the room has no
+    /// picture, so entry i always belongs to played room i. The name is exact: "Room_1_1*" would also
+    /// take Room_1_10.png.
+    /// </summary>
+    protected List<string?>? GetAllPathImageInCurrentZone(int currentZone)
     {
         var played = DataManager.Ins.myData.GetRoomPlayedListInZone(currentZone);
-        if (played == null || played.Count == 0 || !Directory.Exists(folderPath)) return null;
-        var paths = new List<string>();
+        if (played == null || played.Count == 0 || !Directory.Exists(Folder)) return null;
+        var paths = new List<string?>(played.Count);
         foreach (int r in played)
         {
-            var files = Directory.GetFiles(folderPath, $"Room_{currentZone}_{r}*.png");
-            if (files.Length > 0) paths.Add(files[0]);
+            string path = Path.Combine(Folder, $"Room_{currentZone}_{r}.png");
+            paths.Add(File.Exists(path) ? path : null);
         }
         return paths;
     }
 
+    /// <summary>The pictures of the zone's played rooms, in played order; null where a picture is missing or unreadable.</summary>
     public List<Sprite?>? GetAllSpriteInCurrentZone(int currentZone)
     {
         var paths = GetAllPathImageInCurrentZone(currentZone);
         if (paths == null) return null;
-        var list = new List<Sprite?>();
-        foreach (var p in paths) list.Add(LoadSprite(p));
+        var list = new List<Sprite?>(paths.Count);
+        foreach (var p in paths) list.Add(p == null ? null : LoadSprite(p));
         return list;
     }
 }

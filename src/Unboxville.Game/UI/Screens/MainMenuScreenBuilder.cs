@@ -21,6 +21,9 @@ public static class MainMenuScreenBuilder
         TabBarBuilder.Build(screen.transform, menu);
         menu.panelMainMenuArray[TabBarBuilder.RidesTab] = ShopPanelBuilder.BuildEquip(screen.transform);
         menu.panelMainMenuArray[TabBarBuilder.FurnitureTab] = ShopPanelBuilder.BuildFurniture(screen.transform);
+        menu.panelMainMenuArray[TabBarBuilder.AlbumTab] = AlbumPanelBuilder.Build(screen.transform);
+        menu.panelMainMenuArray[TabBarBuilder.GuideTab] = GuidePanelBuilder.Build(screen.transform);
+        menu.panelMainMenuArray[TabBarBuilder.SettingsTab] = SettingsPanelBuilder.Build(screen.transform);
         menu.debugRoomLoaderGO = DebugRoomLoaderBuilder.Build(screen.transform);
         menu.debugRoomLoaderGO.SetActive(false);
 

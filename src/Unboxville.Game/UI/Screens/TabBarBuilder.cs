@@ -8,8 +8,8 @@ namespace Unboxville.Game;
 public static class TabBarBuilder
 {
     public const float Height = 230f;
-    /// <summary>The shops' places in the bar.</summary>
-    public const int RidesTab = 0, FurnitureTab = 1;
+    /// <summary>The tab panels' places in the bar.</summary>
+    public const int RidesTab = 0, FurnitureTab = 1, AlbumTab = 2, GuideTab = 3, SettingsTab = 4;
 
     static readonly (string name, string label, string icon, Color colour)[] Tabs =
     {
