@@ -1,4 +1,4 @@
 namespace Unboxville.Engine;
 
 /// <summary>A UI pointer event handler; see EventSystem for how events are routed.</summary>
-internal interface IEndDragHandler : IEventSystemHandler { void OnEndDrag(PointerEventData e); }
+public interface IEndDragHandler : IEventSystemHandler { void OnEndDrag(PointerEventData e); }

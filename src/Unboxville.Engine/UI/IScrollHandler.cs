@@ -1,4 +1,4 @@
 namespace Unboxville.Engine;
 
 /// <summary>A UI pointer event handler; see EventSystem for how events are routed.</summary>
-internal interface IScrollHandler : IEventSystemHandler { void OnScroll(PointerEventData e); }
+public interface IScrollHandler : IEventSystemHandler { void OnScroll(PointerEventData e); }
