@@ -12,6 +12,8 @@ public abstract class GameTest : IDisposable
     protected GameTest()
     {
         EngineRuntime.Start(new UnboxvilleGame());
+        // A host option the engine reset keeps (--offline): a test that forced it must not hand it on.
+        Reachability.Override = null;
         GameAssets.Register();
         Debug.ConsoleEnabled = false;
         _sink = (l, m) => { lock (Logs) Logs.Add($"{l}:{m}"); };

@@ -76,5 +76,10 @@ public static class EngineRuntime
         ModelThumbnails.Reset();
         PlayerPrefs.Forget();
         AppLifecycle.Reset();
+        // The installed content and what its project settings applied belong to the run that installed
+        // them: a later run (or test) with none of its own must not read an earlier one's definitions.
+        ContentLibrary.Current = null;
+        Physics.gravity = Physics.DefaultGravity;
+        LayerMask.ResetLayerNames();
     }
 }

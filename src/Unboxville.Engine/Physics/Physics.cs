@@ -15,7 +15,8 @@ public static class Physics
 
     /// <summary>What QueryTriggerInteraction.UseGlobal means: true finds triggers.</summary>
     public static bool queriesHitTriggers = true;
-    public static Vector3 gravity = new(0f, -9.81f, 0f);
+    public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
+    public static Vector3 gravity = DefaultGravity;
 
     static readonly int[] LayerCollisionMasks = Enumerable.Repeat(~0, 32).ToArray();
     static Collider[] _candidates = new Collider[256];

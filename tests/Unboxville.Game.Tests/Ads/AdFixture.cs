@@ -18,6 +18,8 @@ public abstract class AdFixture : GameTest
     protected AdFixture()
     {
         Graphics.Backend = new NullRenderBackend(1080, 1920);
+        // Online unless a test says otherwise, whatever network the machine running the tests has.
+        Reachability.Override = NetworkReachability.ReachableViaLocalAreaNetwork;
     }
 
     /// <summary>A complete, valid account and behaviour, with the given values over it.</summary>

@@ -109,9 +109,13 @@ public class BoosterTests : StreetFixture
         Assert.Equal("00:00:00", Clock(s).timerText!.text);
         Assert.True(s.boosterSpeedBtn!.particleUIGO!.activeSelf);
         Reachability.Override = NetworkReachability.NotReachable;
-        s.boosterSpeedBtn.btn!.Press();
-        Frames(2);
-        Assert.True(Hud.topUI!.panelNoInternet!.panelGO!.activeSelf);
+        try
+        {
+            s.boosterSpeedBtn.btn!.Press();
+            Frames(2);
+            Assert.True(Hud.topUI!.panelNoInternet!.panelGO!.activeSelf);
+        }
+        finally { Reachability.Override = null; }
     }
 
     [Theory]
