@@ -67,7 +67,7 @@ public sealed class AlbumTests : IDisposable
         Assert.Equal(JsonValueKind.Object, sprite.ValueKind);
         var png = File.ReadAllBytes(Path.Combine(_dataDir, "Album game", "Room_1_1.png"));
         int width = (png[16] << 24) | (png[17] << 16) | (png[18] << 8) | png[19];
-        Assert.Equal(width, sprite.GetProperty("texture").GetProperty("width").GetInt32());
+        Assert.Equal(width, Member(p, "LeftPage/Frame/Picture", "UIImage", "sprite.texture.width").GetInt32());
         Assert.Equal(new[] { 1f, 1f, 1f, 1f }, Member(p, "LeftPage/Frame/Picture", "UIImage", "color").EnumerateArray().Select(x => x.GetSingle()));
         Assert.NotEqual("???", Member(p, "LeftPage/RoomName", "Text", "text").GetString());
         Assert.Equal("???", Member(p, "RightPage/RoomName", "Text", "text").GetString());

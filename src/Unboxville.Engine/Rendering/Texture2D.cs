@@ -6,8 +6,8 @@ namespace Unboxville.Engine;
 /// </summary>
 public sealed class Texture2D
 {
-    public int width => image?.width ?? _width;
-    public int height => image?.height ?? _height;
+    [SafeToRead] public int width => image?.width ?? _width;
+    [SafeToRead] public int height => image?.height ?? _height;
     readonly int _width, _height;
     public Image? image { get; internal set; }
     /// <summary>The backend's handle (a GL texture id for raylib; 0 for the null backend).</summary>

@@ -18,7 +18,8 @@ public class ComboText3D : UnitPool
     /// <summary>Warms the pooled text (and its font) far outside any view before the first real reward.</summary>
     public static void RunCacheText3D()
     {
-        // A pool without its template has already said so; there is nothing to warm.
+        // A scene without the combo text's template (a test world, a tool) has nothing to warm.
+        if (ObjectPooling.Ins.GetTemplate(ObjectType.CombText3D) == null) return;
         if (ObjectPooling.Ins.GetUnitPool<ComboText3D>(ObjectType.CombText3D) is not { } t) return;
         t.TF.position = new Vector3(0, 1000, 0);
         t.AnimTextCombo(1);
