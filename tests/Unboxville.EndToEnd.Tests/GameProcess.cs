@@ -10,7 +10,10 @@ public sealed class GameProcess : IDisposable
     readonly Process _process;
     readonly List<string> _stderr = new();
 
-    public GameProcess(params string[] args)
+    public GameProcess(params string[] args) : this(null, args) { }
+
+    /// <summary>Starts the game with extra environment variables (e.g. DISPLAY for a private X server).</summary>
+    public GameProcess(IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         // The executable's build output is copied next to this test assembly by the project reference.
         var dll = Path.Combine(AppContext.BaseDirectory, "unboxville.dll");
@@ -22,6 +25,7 @@ public sealed class GameProcess : IDisposable
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
+        if (environment != null) foreach (var (k, v) in environment) psi.Environment[k] = v;
         psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         _process = Process.Start(psi) ?? throw new InvalidOperationException("the game did not start");

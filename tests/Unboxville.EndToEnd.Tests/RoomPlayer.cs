@@ -5,20 +5,33 @@ namespace Unboxville.EndToEnd.Tests;
 
 /// <summary>
 /// Plays a room through the automation contract alone (find, get, bounds, project, touch, drag, click,
-/// state): opens every box, puts every item somewhere valid, presses Finish and OK.
+/// state): opens every box, puts every item somewhere valid — stackables on their kind, flowers and
+/// food on their partners — presses Finish and OK. The finger goes through a pluggable input: the
+/// automation script or the real window.
 /// </summary>
 public sealed class RoomPlayer
 {
     readonly GameProcess _game;
+    readonly IPlayerInput _input;
     readonly List<string> _journal = new();
     const int TapGap = 30;
 
-    public RoomPlayer(GameProcess game) { _game = game; }
+    public RoomPlayer(GameProcess game, IPlayerInput? input = null)
+    {
+        _game = game;
+        _input = input ?? new ScriptedPlayerInput();
+    }
+
+    public IPlayerInput Input => _input;
 
     public IReadOnlyList<string> Journal => _journal;
     public int Placed { get; private set; }
     /// <summary>Called once when half of the boxes have been emptied.</summary>
     public Action? HalfwayShot { get; set; }
+    /// <summary>Called after each item settles: its kind, its name, and the name of what it stands on (or null).</summary>
+    public Action<string, string, string?>? OnPlaced { get; set; }
+    /// <summary>Items that went on top of another: (upper, lower) by name.</summary>
+    public List<(string upper, string lower)> Stacked { get; } = new();
 
     // --- contract helpers ----------------------------------------------------------------------
 
@@ -67,7 +80,7 @@ public sealed class RoomPlayer
         return V(r.GetProperty("screen")[0]);
     }
 
-    public void Tap(Vec s) => Cmd(new { cmd = "tap", x = s.X, y = s.Y });
+    public void Tap(Vec s) => _input.Tap(this, s);
 
     public void Drag(Vec from, Vec to, int frames = 24) =>
         Cmd(new { cmd = "drag", from = new[] { from.X, from.Y }, to = new[] { to.X, to.Y }, frames });
@@ -80,18 +93,18 @@ public sealed class RoomPlayer
 
     public bool HasButton(string text) => Ui().Any(e => e.text == text);
 
-    public void Click(string text) => Cmd(new { cmd = "click", text });
+    public void Click(string text) => _input.Click(this, text);
 
     void Log(string s) => _journal.Add(s);
 
     // --- the room -------------------------------------------------------------------------------
 
-    sealed record Decor(int Id, string Type, Vec Position);
+    sealed record Decor(int Id, string Name, string Type, Vec Position);
 
     /// <summary>Decor standing in the room (not waiting inside a closed box far below the floor).</summary>
     List<Decor> DecorInRoom() =>
         Find("DecorObject").Where(o => o.GetProperty("active").GetBoolean())
-            .Select(o => new Decor(o.GetProperty("id").GetInt32(), Get(o.GetProperty("id").GetInt32(), "DecorObject", "decorType").GetString()!, V(o.GetProperty("position"))))
+            .Select(o => new Decor(o.GetProperty("id").GetInt32(), o.GetProperty("name").GetString() ?? "", Get(o.GetProperty("id").GetInt32(), "DecorObject", "decorType").GetString()!, V(o.GetProperty("position"))))
             .Where(d => d.Position.Y > -5f)
             .ToList();
 
@@ -159,6 +172,7 @@ public sealed class RoomPlayer
                 if (Get(d.Id, "DecorObject", "IsPlaceOnStack").GetBoolean())
                 {
                     Log($"paired {d.Type} {d.Id} at {target}");
+                    Settled(d);
                     break;
                 }
                 Log($"pairing {d.Type} {d.Id} at {target} refused");
@@ -187,7 +201,7 @@ public sealed class RoomPlayer
         Step(2);
     }
 
-    void Touch(string phase, Vec s) => Cmd(new { cmd = "touch", phase, x = s.X, y = s.Y });
+    void Touch(string phase, Vec s) => _input.Touch(this, phase, s);
 
     IEnumerable<Vec> PartnerTops(Decor d)
     {
@@ -210,10 +224,38 @@ public sealed class RoomPlayer
             {
                 Placed++;
                 Log($"placed {d.Type} {d.Id} at {target}");
+                Settled(d);
                 return;
             }
         }
         throw new InvalidOperationException($"no valid place found for {d.Type} {d.Id}\n{string.Join("\n", _journal)}");
+    }
+
+    void Settled(Decor d)
+    {
+        string? lower = null;
+        var parent = Get(d.Id, "DecorObject", "parentDecor");
+        if (parent.ValueKind == JsonValueKind.Number)
+        {
+            int pid = parent.GetInt32();
+            lower = Find("DecorObject").First(o => o.GetProperty("id").GetInt32() == pid).GetProperty("name").GetString();
+            Stacked.Add((d.Name, lower ?? ""));
+        }
+        OnPlaced?.Invoke(d.Type, d.Name, lower);
+    }
+
+    /// <summary>The tops of placed stackables of the same kind (pillow on pillow, book on book) with nothing on them.</summary>
+    IEnumerable<Vec> StackTops(Decor d)
+    {
+        string kind = d.Name.Split('_')[0];
+        var others = DecorInRoom().Where(o => o.Id != d.Id && o.Type == "StackObj" && o.Name.Split('_')[0] == kind).ToList();
+        foreach (var o in others)
+        {
+            if (Get(o.Id, "DecorObject", "childDecor").ValueKind != JsonValueKind.Null) continue;
+            if (!IsSettled(o.Id)) continue;
+            var (c, e) = Bounds(o.Id);
+            yield return new Vec(c.X, c.Y + e.Y, c.Z);
+        }
     }
 
     /// <summary>Where an item of this kind may go: its partner, a wall, a surface of the right kind.</summary>
@@ -221,6 +263,8 @@ public sealed class RoomPlayer
     {
         if (d.Type is "Flower" or "Food")
             foreach (var t in PartnerTops(d)) yield return t;
+        if (d.Type == "StackObj")
+            foreach (var t in StackTops(d)) yield return t;
         if (d.Type == "Paint")
         {
             foreach (var p in WallPoints()) yield return p;

@@ -31,11 +31,14 @@ public sealed class WindowedHost : IAutomationHost
 
     public void Redraw() => HostRedraw.Run();
 
+    DesktopInputSource? _windowInput;
+    public DesktopInputSource WindowInput => _windowInput ??= new DesktopInputSource(new RaylibDesktopDevice());
+
     public void Run(Action? onStarted = null)
     {
         try
         {
-            Input.Source = new DesktopInputSource();
+            Input.Source = WindowInput;
             onStarted?.Invoke();
             RunRealTime();
         }

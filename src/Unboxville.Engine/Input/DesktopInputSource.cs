@@ -1,5 +1,4 @@
 using Raylib_cs;
-using RL = Raylib_cs.Raylib;
 
 namespace Unboxville.Engine;
 
@@ -45,22 +44,30 @@ public sealed class DesktopInputSource : IInputSource
     readonly int[] _newIds = new int[MaxTouches];
     readonly Vector2[] _newPositions = new Vector2[MaxTouches];
     float _lastSpread = -1f;
+    readonly IDesktopDevice _device;
+
+    public DesktopInputSource(IDesktopDevice device) { _device = device; }
+
+    /// <summary>Where the device's pointer is right now, in screen pixels (origin bottom-left).</summary>
+    public Vector2 PointerNow => ToScreen(_device.MousePosition, _device.ScreenHeight);
+    /// <summary>Whether the device's left button is down right now.</summary>
+    public bool ButtonNow => _device.IsLeftButtonDown;
 
     public void Poll(InputState s)
     {
-        float height = RL.GetScreenHeight();
-        var mouse = ToScreen(RL.GetMousePosition(), height);
+        float height = _device.ScreenHeight;
+        var mouse = ToScreen(_device.MousePosition, height);
         s.pointerPosition = mouse;
 
-        int touchPoints = RL.GetTouchPointCount();
+        int touchPoints = _device.TouchPointCount;
         // raylib mirrors the mouse as touch point 0 on the desktop: real touch points count only
         // when the mouse is not pressing and the point is not just the pointer again.
-        bool mirrorsMouse = touchPoints == 1 && ToScreen(RL.GetTouchPosition(0), height) == mouse;
-        bool realTouch = touchPoints > 0 && !mirrorsMouse && !_mouseHeld && !RL.IsMouseButtonDown(MouseButton.Left);
+        bool mirrorsMouse = touchPoints == 1 && ToScreen(_device.TouchPosition(0), height) == mouse;
+        bool realTouch = touchPoints > 0 && !mirrorsMouse && !_mouseHeld && !_device.IsLeftButtonDown;
         if (realTouch) PollTouches(s, touchPoints, height);
         else { ReleaseTouches(s); PollMouse(s, mouse); }
 
-        float wheel = RL.GetMouseWheelMove();
+        float wheel = _device.WheelMove;
         s.wheel = wheel;
         if (wheel != 0f && s.touches.Count < 2)
         {
@@ -69,7 +76,7 @@ public sealed class DesktopInputSource : IInputSource
         }
 
         for (int i = 0; i < Keys.Length; i++)
-            if (RL.IsKeyDown(Keys[i].key)) s.keysHeld.Add(Keys[i].code);
+            if (_device.IsKeyDown(Keys[i].key)) s.keysHeld.Add(Keys[i].code);
 
         s.stick = ReadStick(s);
     }
@@ -78,8 +85,8 @@ public sealed class DesktopInputSource : IInputSource
 
     void PollMouse(InputState s, Vector2 mouse)
     {
-        bool down = RL.IsMouseButtonDown(MouseButton.Left);
-        bool pressed = RL.IsMouseButtonPressed(MouseButton.Left);
+        bool down = _device.IsLeftButtonDown;
+        bool pressed = _device.IsLeftButtonPressed;
         if (_endNextFrame)
         {
             // A click that went down and up between two frames: Began last frame, Ended now.
@@ -112,8 +119,8 @@ public sealed class DesktopInputSource : IInputSource
         int n = Math.Min(points, MaxTouches);
         for (int i = 0; i < n; i++)
         {
-            _newIds[i] = RL.GetTouchPointId(i);
-            _newPositions[i] = ToScreen(RL.GetTouchPosition(i), height);
+            _newIds[i] = _device.TouchPointId(i);
+            _newPositions[i] = ToScreen(_device.TouchPosition(i), height);
         }
         // Fingers that lifted since the last frame.
         for (int j = 0; j < _count; j++)
@@ -159,7 +166,7 @@ public sealed class DesktopInputSource : IInputSource
         return -1;
     }
 
-    static Vector2 ReadStick(InputState s)
+    Vector2 ReadStick(InputState s)
     {
         var k = Vector2.Zero;
         if (s.keysHeld.Contains(KeyCode.D) || s.keysHeld.Contains(KeyCode.RightArrow)) k.X += 1;
@@ -167,9 +174,10 @@ public sealed class DesktopInputSource : IInputSource
         if (s.keysHeld.Contains(KeyCode.W) || s.keysHeld.Contains(KeyCode.UpArrow)) k.Y += 1;
         if (s.keysHeld.Contains(KeyCode.S) || s.keysHeld.Contains(KeyCode.DownArrow)) k.Y -= 1;
         if (k != Vector2.Zero) return Vector2.Normalize(k);
-        if (!RL.IsGamepadAvailable(0)) return Vector2.Zero;
+        if (!_device.IsGamepadAvailable) return Vector2.Zero;
         // Gamepad Y points down; the joystick's up is +Y.
-        var g = new Vector2(RL.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -RL.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        var raw = _device.LeftStick;
+        var g = new Vector2(raw.X, -raw.Y);
         float len = g.Length();
         if (len < StickDeadZone) return Vector2.Zero;
         // Rescale so the dead zone's edge is 0 and full tilt is 1.
