@@ -15,6 +15,7 @@ public sealed class RoomPlayer
     readonly IPlayerInput _input;
     readonly List<string> _journal = new();
     const int TapGap = 30;
+    public int HoldFrames { get; set; } = int.TryParse(Environment.GetEnvironmentVariable("UBX_HOLD"), out var h) ? h : 4;
 
     public RoomPlayer(GameProcess game, IPlayerInput? input = null)
     {
@@ -196,7 +197,7 @@ public sealed class RoomPlayer
             float t = i / (float)moves;
             Touch("move", new Vec(from.X + (to.X - from.X) * t, from.Y + (to.Y - from.Y) * t, 0));
         }
-        for (int i = 0; i < 4; i++) Touch("move", to);
+        for (int i = 0; i < HoldFrames; i++) Touch("move", to);
         Touch("up", to);
         Step(2);
     }

@@ -212,7 +212,7 @@ public sealed class AutomationDriver
     /// <summary>
     /// Chooses where stepped frames take input from ("script", the default, or "window": the real
     /// mouse and keys of the window) and reports what the window's pointer shows right now, after
-    /// one redraw has taken in its pending events.
+    /// the window has taken in its pending events.
     /// </summary>
     void InputCommand(AutomationArgs a, Utf8JsonWriter w)
     {
@@ -232,7 +232,7 @@ public sealed class AutomationDriver
         }
         w.WriteString("source", _windowInput != null ? "window" : "script");
         if (window == null) return;
-        _host.Redraw();
+        window.PumpEvents();
         var p = window.PointerNow;
         w.WritePropertyName("pointer");
         w.WriteStartArray();

@@ -34,7 +34,7 @@ public sealed class DesktopInputSource : IInputSource
     };
 
     bool _mouseHeld, _endNextFrame;
-    Vector2 _mouseLast;
+    Vector2 _mouseLast, _releaseAt;
 
     // Real touch points by id: last position, and ids seen this frame (fixed arrays, no garbage).
     const int MaxTouches = 10;
@@ -52,6 +52,8 @@ public sealed class DesktopInputSource : IInputSource
     public Vector2 PointerNow => ToScreen(_device.MousePosition, _device.ScreenHeight);
     /// <summary>Whether the device's left button is down right now.</summary>
     public bool ButtonNow => _device.IsLeftButtonDown;
+    /// <summary>Takes in the window's pending events now, so PointerNow and ButtonNow are current.</summary>
+    public void PumpEvents() => _device.PumpEvents();
 
     public void Poll(InputState s)
     {
@@ -83,22 +85,28 @@ public sealed class DesktopInputSource : IInputSource
 
     static Vector2 ToScreen(Vector2 window, float height) => new(window.X, height - window.Y);
 
+    /// <summary>
+    /// The left button as finger 0. The window is read once per frame, so a frame can hold several
+    /// events: a release that came with a move reports the finger at its release point first (Moved)
+    /// and lifts it the next frame, so the game handles the drag where the finger let go, as it does
+    /// for a touch screen's last move or a scripted drag. A press and release seen in one frame
+    /// (the device reports pressed but no longer down) is a Began then an Ended the next frame.
+    /// </summary>
     void PollMouse(InputState s, Vector2 mouse)
     {
         bool down = _device.IsLeftButtonDown;
         bool pressed = _device.IsLeftButtonPressed;
         if (_endNextFrame)
         {
-            // A click that went down and up between two frames: Began last frame, Ended now.
             _endNextFrame = false;
-            s.touches.Add(new Touch { fingerId = 0, position = mouse, deltaPosition = mouse - _mouseLast, phase = TouchPhase.Ended, tapCount = 1 });
+            s.touches.Add(new Touch { fingerId = 0, position = _releaseAt, phase = TouchPhase.Ended, tapCount = 1 });
             _mouseHeld = false;
         }
         else if (!_mouseHeld && (down || pressed))
         {
             s.touches.Add(new Touch { fingerId = 0, position = mouse, phase = TouchPhase.Began, tapCount = 1 });
             _mouseHeld = true;
-            if (!down) _endNextFrame = true;
+            if (!down) LiftNextFrame(mouse);
         }
         else if (_mouseHeld && down)
         {
@@ -107,11 +115,26 @@ public sealed class DesktopInputSource : IInputSource
         }
         else if (_mouseHeld)
         {
-            s.touches.Add(new Touch { fingerId = 0, position = mouse, deltaPosition = mouse - _mouseLast, phase = TouchPhase.Ended, tapCount = 1 });
-            _mouseHeld = false;
+            var delta = mouse - _mouseLast;
+            if (delta != Vector2.Zero)
+            {
+                s.touches.Add(new Touch { fingerId = 0, position = mouse, deltaPosition = delta, phase = TouchPhase.Moved, tapCount = 1 });
+                LiftNextFrame(mouse);
+            }
+            else
+            {
+                s.touches.Add(new Touch { fingerId = 0, position = mouse, phase = TouchPhase.Ended, tapCount = 1 });
+                _mouseHeld = false;
+            }
         }
         s.pointerDown = _mouseHeld;
         _mouseLast = mouse;
+    }
+
+    void LiftNextFrame(Vector2 at)
+    {
+        _endNextFrame = true;
+        _releaseAt = at;
     }
 
     void PollTouches(InputState s, int points, float height)

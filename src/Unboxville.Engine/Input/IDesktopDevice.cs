@@ -22,4 +22,6 @@ public interface IDesktopDevice
     bool IsGamepadAvailable { get; }
     /// <summary>The first gamepad's left stick, raw (Y points down).</summary>
     Vector2 LeftStick { get; }
+    /// <summary>Takes in the window's pending events without drawing (the frame's end does it too).</summary>
+    void PumpEvents();
 }

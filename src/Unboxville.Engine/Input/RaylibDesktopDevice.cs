@@ -16,5 +16,6 @@ public sealed class RaylibDesktopDevice : IDesktopDevice
     public Vector2 TouchPosition(int index) => RL.GetTouchPosition(index);
     public bool IsKeyDown(KeyboardKey key) => RL.IsKeyDown(key);
     public bool IsGamepadAvailable => RL.IsGamepadAvailable(0);
+    public void PumpEvents() => RL.PollInputEvents();
     public Vector2 LeftStick => new(RL.GetGamepadAxisMovement(0, GamepadAxis.LeftX), RL.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
 }
