@@ -15,7 +15,9 @@ public sealed class RoomPlayer
     readonly IPlayerInput _input;
     readonly List<string> _journal = new();
     const int TapGap = 30;
-    public int HoldFrames { get; set; } = int.TryParse(Environment.GetEnvironmentVariable("UBX_HOLD"), out var h) ? h : 4;
+    /// <summary>Steps of the finger on its way to a target, and frames it rests there before letting go.</summary>
+    public int DragMoves { get; set; } = 16;
+    public int HoldFrames { get; set; } = 4;
 
     public RoomPlayer(GameProcess game, IPlayerInput? input = null)
     {
@@ -191,7 +193,7 @@ public sealed class RoomPlayer
         var from = V(current.GetProperty("screen"));
         var to = Project(target) - LiftOnScreen();
         Touch("down", from);
-        const int moves = 16;
+        int moves = DragMoves;
         for (int i = 1; i <= moves; i++)
         {
             float t = i / (float)moves;

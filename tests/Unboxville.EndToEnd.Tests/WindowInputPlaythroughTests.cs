@@ -29,8 +29,10 @@ public sealed class WindowInputPlaythroughTests : IDisposable
 
         using var display = new XDisplay();
         using var game = new GameProcess(new Dictionary<string, string> { ["DISPLAY"] = display.Name },
-            "--automation", "--window", "540x960", "--data-dir", _dataDir, "--seed", "11", "--offline");
-        var player = new RoomPlayer(game, new WindowPlayerInput(display));
+            "--automation", "--window", "360x640", "--data-dir", _dataDir, "--seed", "11", "--offline");
+        // Every frame is drawn in software on the private X server: a smaller window and fewer steps
+        // per drag keep the play to minutes. The drags still rest on the target before letting go.
+        var player = new RoomPlayer(game, new WindowPlayerInput(display)) { DragMoves = 8 };
         void Shot(string name) => player.Cmd(new { cmd = "screenshot", file = Path.Combine(shots, "mouse-playthrough-" + name + ".png") });
         bool plateShot = false, pillowShot = false;
         player.OnPlaced = (type, name, lower) =>
