@@ -29,6 +29,8 @@ public sealed class RoomPlayer
 
     public IReadOnlyList<string> Journal => _journal;
     public int Placed { get; private set; }
+    /// <summary>Drags tried so far, refused ones included.</summary>
+    public int Drags { get; private set; }
     /// <summary>Called once when half of the boxes have been emptied.</summary>
     public Action? HalfwayShot { get; set; }
     /// <summary>Called after each item settles: its kind, its name, and the name of what it stands on (or null).</summary>
@@ -192,6 +194,7 @@ public sealed class RoomPlayer
         var current = Find("DecorObject").First(o => o.GetProperty("id").GetInt32() == d.Id);
         var from = V(current.GetProperty("screen"));
         var to = Project(target) - LiftOnScreen();
+        Drags++;
         Touch("down", from);
         int moves = DragMoves;
         for (int i = 1; i <= moves; i++)
@@ -306,8 +309,22 @@ public sealed class RoomPlayer
             var (c, e) = Bounds(id);
             for (float u = -0.6f; u <= 0.61f; u += 0.3f)
                 for (float v = -0.6f; v <= 0.61f; v += 0.3f)
-                    yield return new Vec(c.X + u * e.X, c.Y + e.Y, c.Z + v * e.Z);
+                {
+                    var p = new Vec(c.X + u * e.X, c.Y + e.Y, c.Z + v * e.Z);
+                    if (InView(p, id)) yield return p;
+                }
         }
+    }
+
+    /// <summary>
+    /// Whether the camera sees the surface itself at this point, as the held item's ray will: a spot
+    /// hidden behind furniture or already taken by decor is not worth a drag.
+    /// </summary>
+    bool InView(Vec p, int surfaceId)
+    {
+        var s = Project(p);
+        var hit = Cmd(new { cmd = "raycast", x = s.X, y = s.Y }).GetProperty("hit");
+        return hit.ValueKind == JsonValueKind.Object && hit.GetProperty("id").GetInt32() == surfaceId;
     }
 
     public override string ToString() => string.Join("\n", _journal);
