@@ -22,9 +22,9 @@ public class DecorObject : Behaviour, Interactable, IParentSurface
     [NonSerialized] protected Material?[] _partRootMats = Array.Empty<Material?>();
     [NonSerialized] protected Material?[] _partAlphaMats = Array.Empty<Material?>();
     /// <summary>Opacity of the "may not stay here" look: clearly fainter than the solid model.</summary>
-    public const float SeeThroughAlpha = 0.3f;
+    public const float SeeThroughAlpha = 0.35f;
     /// <summary>How far that look leans to RefusedTint: a red cast that reads on light and dark furniture alike.</summary>
-    public const float RefusedTintAmount = 0.7f;
+    public const float RefusedTintAmount = 0.8f;
     public static Color RefusedTint => new(1f, 0.12f, 0.1f, 1f);
     [NonSerialized] protected MaterialPropertyBlock propertyBlock = null!;
     protected bool isNormalMat = true;
