@@ -5,22 +5,40 @@ namespace Unboxville.EndToEnd.Tests;
 
 /// <summary>
 /// Plays a room through the automation contract alone (find, get, bounds, project, touch, drag, click,
-/// state): opens every box, puts every item somewhere valid, presses Finish and OK.
+/// state): opens every box, puts every item somewhere valid — stackables on their kind, flowers and
+/// food on their partners — presses Finish and OK. The finger goes through a pluggable input: the
+/// automation script or the real window.
 /// </summary>
 public sealed class RoomPlayer
 {
     readonly GameProcess _game;
+    readonly IPlayerInput _input;
     readonly List<string> _journal = new();
     const int TapGap = 30;
+    /// <summary>Steps of the finger on its way to a target, and frames it rests there before letting go.</summary>
+    public int DragMoves { get; set; } = 16;
+    public int HoldFrames { get; set; } = 4;
 
-    public RoomPlayer(GameProcess game) { _game = game; }
+    public RoomPlayer(GameProcess game, IPlayerInput? input = null)
+    {
+        _game = game;
+        _input = input ?? new ScriptedPlayerInput();
+    }
+
+    public IPlayerInput Input => _input;
 
     public IReadOnlyList<string> Journal => _journal;
     public int Placed { get; private set; }
+    /// <summary>Drags tried so far, refused ones included.</summary>
+    public int Drags { get; private set; }
     /// <summary>Called once when half of the boxes have been emptied.</summary>
     public Action? HalfwayShot { get; set; }
     /// <summary>Called before each tap and drag in the room (to deal with what may cover it, such as an ad).</summary>
     public Action? BeforeGesture { get; set; }
+    /// <summary>Called after each item settles: its kind, its name, and the name of what it stands on (or null).</summary>
+    public Action<string, string, string?>? OnPlaced { get; set; }
+    /// <summary>Items that went on top of another: (upper, lower) by name.</summary>
+    public List<(string upper, string lower)> Stacked { get; } = new();
 
     // --- contract helpers ----------------------------------------------------------------------
 
@@ -69,7 +87,7 @@ public sealed class RoomPlayer
         return V(r.GetProperty("screen")[0]);
     }
 
-    public void Tap(Vec s) => Cmd(new { cmd = "tap", x = s.X, y = s.Y });
+    public void Tap(Vec s) => _input.Tap(this, s);
 
     public void Drag(Vec from, Vec to, int frames = 24) =>
         Cmd(new { cmd = "drag", from = new[] { from.X, from.Y }, to = new[] { to.X, to.Y }, frames });
@@ -93,19 +111,19 @@ public sealed class RoomPlayer
 
     public bool HasButton(string text) => Ui().Any(e => e.text == text);
 
-    public void Click(string text) => Cmd(new { cmd = "click", text });
+    public void Click(string text) => _input.Click(this, text);
 
     void Log(string s) => _journal.Add(s);
 
     // --- the room -------------------------------------------------------------------------------
 
-    sealed record Decor(int Id, string Type, Vec Position);
+    sealed record Decor(int Id, string Name, string Type, Vec Position);
 
     /// <summary>Decor standing in the room (not waiting inside a closed box far below the floor).</summary>
     List<Decor> DecorInRoom() =>
         Find("DecorObject").Where(o => o.GetProperty("active").GetBoolean())
             .Where(o => V(o.GetProperty("position")).Y > -5f)
-            .Select(o => new Decor(o.GetProperty("id").GetInt32(), TypeOf(o.GetProperty("id").GetInt32()), V(o.GetProperty("position"))))
+            .Select(o => new Decor(o.GetProperty("id").GetInt32(), o.GetProperty("name").GetString() ?? "", TypeOf(o.GetProperty("id").GetInt32()), V(o.GetProperty("position"))))
             .ToList();
 
     readonly Dictionary<int, string> _types = new();
@@ -193,6 +211,7 @@ public sealed class RoomPlayer
             if (Get(d.Id, "DecorObject", "IsPlaceOnStack").GetBoolean())
             {
                 Log($"paired {d.Type} {d.Id} at {target}");
+                Settled(d);
                 return;
             }
             Log($"pairing {d.Type} {d.Id} at {target} refused");
@@ -208,14 +227,15 @@ public sealed class RoomPlayer
         BeforeGesture?.Invoke();
         var from = GrabPoint(d.Id);
         var to = Project(target) - LiftOnScreen();
+        Drags++;
         Touch("down", from);
-        const int moves = 16;
+        int moves = DragMoves;
         for (int i = 1; i <= moves; i++)
         {
             float t = i / (float)moves;
             Touch("move", new Vec(from.X + (to.X - from.X) * t, from.Y + (to.Y - from.Y) * t, 0));
         }
-        for (int i = 0; i < 4; i++) Touch("move", to);
+        for (int i = 0; i < HoldFrames; i++) Touch("move", to);
         Touch("up", to);
         Step(2);
     }
@@ -292,7 +312,7 @@ public sealed class RoomPlayer
         return d;
     }
 
-    void Touch(string phase, Vec s) => Cmd(new { cmd = "touch", phase, x = s.X, y = s.Y });
+    void Touch(string phase, Vec s) => _input.Touch(this, phase, s);
 
     IEnumerable<Vec> PartnerTops(Decor d)
     {
@@ -345,10 +365,38 @@ public sealed class RoomPlayer
                 }
                 Placed++;
                 Log($"placed {d.Type} {d.Id} at {target}");
+                Settled(d);
                 return;
             }
         }
         throw new InvalidOperationException($"no valid place found for {d.Type} {d.Id}\n{string.Join("\n", _journal)}");
+    }
+
+    void Settled(Decor d)
+    {
+        string? lower = null;
+        var parent = Get(d.Id, "DecorObject", "parentDecor");
+        if (parent.ValueKind == JsonValueKind.Number)
+        {
+            int pid = parent.GetInt32();
+            lower = Find("DecorObject").First(o => o.GetProperty("id").GetInt32() == pid).GetProperty("name").GetString();
+            Stacked.Add((d.Name, lower ?? ""));
+        }
+        OnPlaced?.Invoke(d.Type, d.Name, lower);
+    }
+
+    /// <summary>The tops of placed stackables of the same kind (pillow on pillow, book on book) with nothing on them.</summary>
+    IEnumerable<Vec> StackTops(Decor d)
+    {
+        string kind = d.Name.Split('_')[0];
+        var others = DecorInRoom().Where(o => o.Id != d.Id && o.Type == "StackObj" && o.Name.Split('_')[0] == kind).ToList();
+        foreach (var o in others)
+        {
+            if (Get(o.Id, "DecorObject", "childDecor").ValueKind != JsonValueKind.Null) continue;
+            if (!IsSettled(o.Id)) continue;
+            var (c, e) = Bounds(o.Id);
+            yield return new Vec(c.X, c.Y + e.Y, c.Z);
+        }
     }
 
     /// <summary>Where an item of this kind may go: its partner, a wall, a surface of the right kind.</summary>
@@ -360,6 +408,8 @@ public sealed class RoomPlayer
             // No partner yet: it waits on the open floor, where nothing will hide it.
             foreach (var p in SurfacePoints(false, floorOnly: true)) yield return p;
         }
+        if (d.Type == "StackObj")
+            foreach (var t in StackTops(d)) yield return t;
         if (d.Type == "Paint")
         {
             foreach (var p in WallPoints()) yield return p;
@@ -400,7 +450,10 @@ public sealed class RoomPlayer
             var (c, e) = Bounds(id);
             for (float u = -0.6f; u <= 0.61f; u += 0.3f)
                 for (float v = -0.6f; v <= 0.61f; v += 0.3f)
-                    yield return new Vec(c.X + u * e.X, c.Y + e.Y, c.Z + v * e.Z);
+                {
+                    var p = new Vec(c.X + u * e.X, c.Y + e.Y, c.Z + v * e.Z);
+                    if (InView(p, id)) yield return p;
+                }
         }
     }
 
@@ -421,6 +474,17 @@ public sealed class RoomPlayer
             else loose.Add($"{d.Type} {d.Id}");
         }
         return (unsettled, combos, loose);
+    }
+
+    /// <summary>
+    /// Whether the camera sees the surface itself at this point, as the held item's ray will: a spot
+    /// hidden behind furniture or already taken by decor is not worth a drag.
+    /// </summary>
+    bool InView(Vec p, int surfaceId)
+    {
+        var s = Project(p);
+        var hit = Cmd(new { cmd = "raycast", x = s.X, y = s.Y }).GetProperty("hit");
+        return hit.ValueKind == JsonValueKind.Object && hit.GetProperty("id").GetInt32() == surfaceId;
     }
 
     public override string ToString() => string.Join("\n", _journal);

@@ -29,6 +29,8 @@ public sealed class AutomationDriver
     static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
     readonly string? _screenshotDir;
     bool _quit;
+    // Set by {"cmd":"input","source":"window"}: stepped frames read the window's mouse and keys.
+    IInputSource? _windowInput;
 
     public AutomationDriver(TextWriter output, IAutomationHost host, ScriptedInputSource? input = null, string? screenshotDir = null)
     {
@@ -150,6 +152,9 @@ public sealed class AutomationDriver
             case "find": AutomationQueries.Find(a, w); break;
             case "get": AutomationQueries.Get(a, w); break;
             case "bounds": AutomationQueries.Bounds(a, w); break;
+            case "input": InputCommand(a, w); break;
+            case "touch" or "tap" or "drag" or "pinch" or "click" or "key" or "joystick" when _windowInput != null:
+                throw new AutomationError($"{a.Command} is scripted input, but input comes from the window now; send {{\"cmd\":\"input\",\"source\":\"script\"}} first");
             case "touch": Touch(a, w); break;
             case "tap": Tap(a, w); break;
             case "drag": Drag(a, w); break;
@@ -173,7 +178,7 @@ public sealed class AutomationDriver
     {
         for (int i = 0; i < n && !Application.quitRequested; i++)
         {
-            Input.Source = _input;
+            Input.Source = _windowInput ?? _input;
             _host.StepFrame();
         }
     }
@@ -224,6 +229,39 @@ public sealed class AutomationDriver
     }
 
     // --- input -------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Chooses where stepped frames take input from ("script", the default, or "window": the real
+    /// mouse and keys of the window) and reports what the window's pointer shows right now, after
+    /// the window has taken in its pending events.
+    /// </summary>
+    void InputCommand(AutomationArgs a, Utf8JsonWriter w)
+    {
+        var window = _host.WindowInput;
+        switch (a.Str("source"))
+        {
+            case null: break;
+            case "script":
+                _windowInput = null;
+                break;
+            case "window":
+                if (window == null) throw new AutomationError("input from the window needs a window (run without --headless)");
+                if (_input.IsHeld) throw new AutomationError("a scripted finger is still down; send phase \"up\" first");
+                _windowInput = window;
+                break;
+            case var other: throw new AutomationError($"unknown input source '{other}' (script or window)");
+        }
+        w.WriteString("source", _windowInput != null ? "window" : "script");
+        if (window == null) return;
+        window.PumpEvents();
+        var p = window.PointerNow;
+        w.WritePropertyName("pointer");
+        w.WriteStartArray();
+        AutomationValues.Number(w, p.X);
+        AutomationValues.Number(w, p.Y);
+        w.WriteEndArray();
+        w.WriteBoolean("down", window.ButtonNow);
+    }
 
     void Touch(AutomationArgs a, Utf8JsonWriter w)
     {

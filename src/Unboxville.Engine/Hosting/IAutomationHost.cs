@@ -8,4 +8,7 @@ public interface IAutomationHost
 
     /// <summary>Draws the current state again without advancing the game (captures, a responsive window).</summary>
     void Redraw();
+
+    /// <summary>The window's own input (mouse, keys), when the host has a window; null headless.</summary>
+    DesktopInputSource? WindowInput => null;
 }

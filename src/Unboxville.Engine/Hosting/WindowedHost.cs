@@ -31,13 +31,16 @@ public sealed class WindowedHost : IAutomationHost
 
     public void Redraw() => HostRedraw.Run();
 
+    DesktopInputSource? _windowInput;
+    public DesktopInputSource WindowInput => _windowInput ??= new DesktopInputSource(new RaylibDesktopDevice());
+
     /// <summary>Starts the engine with the game and the sound device, boots the game, then runs in real time.</summary>
     public void Run(IGame? game = null)
     {
         try
         {
             EngineRuntime.Start(game, new RaylibAudioBackend());
-            Input.Source = new DesktopInputSource();
+            Input.Source = WindowInput;
             game?.Boot(_options);
             RunRealTime();
         }

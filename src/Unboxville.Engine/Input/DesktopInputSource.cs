@@ -1,5 +1,4 @@
 using Raylib_cs;
-using RL = Raylib_cs.Raylib;
 
 namespace Unboxville.Engine;
 
@@ -9,7 +8,7 @@ namespace Unboxville.Engine;
 /// points when the screen has them. Window coordinates (top-left origin) become screen pixels with
 /// the origin at the bottom-left.
 /// </summary>
-internal sealed class DesktopInputSource : IInputSource
+public sealed class DesktopInputSource : IInputSource
 {
     /// <summary>Pixels of finger spread one wheel notch stands for.</summary>
     public const float PinchPixelsPerNotch = 40f;
@@ -35,7 +34,7 @@ internal sealed class DesktopInputSource : IInputSource
     };
 
     bool _mouseHeld, _endNextFrame;
-    Vector2 _mouseLast;
+    Vector2 _mouseLast, _releaseAt;
 
     // Real touch points by id: last position, and ids seen this frame (fixed arrays, no garbage).
     const int MaxTouches = 10;
@@ -45,22 +44,32 @@ internal sealed class DesktopInputSource : IInputSource
     readonly int[] _newIds = new int[MaxTouches];
     readonly Vector2[] _newPositions = new Vector2[MaxTouches];
     float _lastSpread = -1f;
+    readonly IDesktopDevice _device;
+
+    public DesktopInputSource(IDesktopDevice device) { _device = device; }
+
+    /// <summary>Where the device's pointer is right now, in screen pixels (origin bottom-left).</summary>
+    public Vector2 PointerNow => ToScreen(_device.MousePosition, _device.ScreenHeight);
+    /// <summary>Whether the device's left button is down right now.</summary>
+    public bool ButtonNow => _device.IsLeftButtonDown;
+    /// <summary>Takes in the window's pending events now, so PointerNow and ButtonNow are current.</summary>
+    public void PumpEvents() => _device.PumpEvents();
 
     public void Poll(InputState s)
     {
-        float height = RL.GetScreenHeight();
-        var mouse = ToScreen(RL.GetMousePosition(), height);
+        float height = _device.ScreenHeight;
+        var mouse = ToScreen(_device.MousePosition, height);
         s.pointerPosition = mouse;
 
-        int touchPoints = RL.GetTouchPointCount();
+        int touchPoints = _device.TouchPointCount;
         // raylib mirrors the mouse as touch point 0 on the desktop: real touch points count only
         // when the mouse is not pressing and the point is not just the pointer again.
-        bool mirrorsMouse = touchPoints == 1 && ToScreen(RL.GetTouchPosition(0), height) == mouse;
-        bool realTouch = touchPoints > 0 && !mirrorsMouse && !_mouseHeld && !RL.IsMouseButtonDown(MouseButton.Left);
+        bool mirrorsMouse = touchPoints == 1 && ToScreen(_device.TouchPosition(0), height) == mouse;
+        bool realTouch = touchPoints > 0 && !mirrorsMouse && !_mouseHeld && !_device.IsLeftButtonDown;
         if (realTouch) PollTouches(s, touchPoints, height);
         else { ReleaseTouches(s); PollMouse(s, mouse); }
 
-        float wheel = RL.GetMouseWheelMove();
+        float wheel = _device.WheelMove;
         s.wheel = wheel;
         if (wheel != 0f && s.touches.Count < 2)
         {
@@ -69,29 +78,35 @@ internal sealed class DesktopInputSource : IInputSource
         }
 
         for (int i = 0; i < Keys.Length; i++)
-            if (RL.IsKeyDown(Keys[i].key)) s.keysHeld.Add(Keys[i].code);
+            if (_device.IsKeyDown(Keys[i].key)) s.keysHeld.Add(Keys[i].code);
 
         s.stick = ReadStick(s);
     }
 
     static Vector2 ToScreen(Vector2 window, float height) => new(window.X, height - window.Y);
 
+    /// <summary>
+    /// The left button as finger 0. The window is read once per frame, so a frame can hold several
+    /// events: a release that came with a move reports the finger at its release point first (Moved)
+    /// and lifts it the next frame, so the game handles the drag where the finger let go, as it does
+    /// for a touch screen's last move or a scripted drag. A press and release seen in one frame
+    /// (the device reports pressed but no longer down) is a Began then an Ended the next frame.
+    /// </summary>
     void PollMouse(InputState s, Vector2 mouse)
     {
-        bool down = RL.IsMouseButtonDown(MouseButton.Left);
-        bool pressed = RL.IsMouseButtonPressed(MouseButton.Left);
+        bool down = _device.IsLeftButtonDown;
+        bool pressed = _device.IsLeftButtonPressed;
         if (_endNextFrame)
         {
-            // A click that went down and up between two frames: Began last frame, Ended now.
             _endNextFrame = false;
-            s.touches.Add(new Touch { fingerId = 0, position = mouse, deltaPosition = mouse - _mouseLast, phase = TouchPhase.Ended, tapCount = 1 });
+            s.touches.Add(new Touch { fingerId = 0, position = _releaseAt, phase = TouchPhase.Ended, tapCount = 1 });
             _mouseHeld = false;
         }
         else if (!_mouseHeld && (down || pressed))
         {
             s.touches.Add(new Touch { fingerId = 0, position = mouse, phase = TouchPhase.Began, tapCount = 1 });
             _mouseHeld = true;
-            if (!down) _endNextFrame = true;
+            if (!down) LiftNextFrame(mouse);
         }
         else if (_mouseHeld && down)
         {
@@ -100,11 +115,26 @@ internal sealed class DesktopInputSource : IInputSource
         }
         else if (_mouseHeld)
         {
-            s.touches.Add(new Touch { fingerId = 0, position = mouse, deltaPosition = mouse - _mouseLast, phase = TouchPhase.Ended, tapCount = 1 });
-            _mouseHeld = false;
+            var delta = mouse - _mouseLast;
+            if (delta != Vector2.Zero)
+            {
+                s.touches.Add(new Touch { fingerId = 0, position = mouse, deltaPosition = delta, phase = TouchPhase.Moved, tapCount = 1 });
+                LiftNextFrame(mouse);
+            }
+            else
+            {
+                s.touches.Add(new Touch { fingerId = 0, position = mouse, phase = TouchPhase.Ended, tapCount = 1 });
+                _mouseHeld = false;
+            }
         }
         s.pointerDown = _mouseHeld;
         _mouseLast = mouse;
+    }
+
+    void LiftNextFrame(Vector2 at)
+    {
+        _endNextFrame = true;
+        _releaseAt = at;
     }
 
     void PollTouches(InputState s, int points, float height)
@@ -112,8 +142,8 @@ internal sealed class DesktopInputSource : IInputSource
         int n = Math.Min(points, MaxTouches);
         for (int i = 0; i < n; i++)
         {
-            _newIds[i] = RL.GetTouchPointId(i);
-            _newPositions[i] = ToScreen(RL.GetTouchPosition(i), height);
+            _newIds[i] = _device.TouchPointId(i);
+            _newPositions[i] = ToScreen(_device.TouchPosition(i), height);
         }
         // Fingers that lifted since the last frame.
         for (int j = 0; j < _count; j++)
@@ -159,7 +189,7 @@ internal sealed class DesktopInputSource : IInputSource
         return -1;
     }
 
-    static Vector2 ReadStick(InputState s)
+    Vector2 ReadStick(InputState s)
     {
         var k = Vector2.Zero;
         if (s.keysHeld.Contains(KeyCode.D) || s.keysHeld.Contains(KeyCode.RightArrow)) k.X += 1;
@@ -167,9 +197,10 @@ internal sealed class DesktopInputSource : IInputSource
         if (s.keysHeld.Contains(KeyCode.W) || s.keysHeld.Contains(KeyCode.UpArrow)) k.Y += 1;
         if (s.keysHeld.Contains(KeyCode.S) || s.keysHeld.Contains(KeyCode.DownArrow)) k.Y -= 1;
         if (k != Vector2.Zero) return Vector2.Normalize(k);
-        if (!RL.IsGamepadAvailable(0)) return Vector2.Zero;
+        if (!_device.IsGamepadAvailable) return Vector2.Zero;
         // Gamepad Y points down; the joystick's up is +Y.
-        var g = new Vector2(RL.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -RL.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        var raw = _device.LeftStick;
+        var g = new Vector2(raw.X, -raw.Y);
         float len = g.Length();
         if (len < StickDeadZone) return Vector2.Zero;
         // Rescale so the dead zone's edge is 0 and full tilt is 1.

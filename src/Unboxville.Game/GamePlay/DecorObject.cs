@@ -21,7 +21,11 @@ public class DecorObject : Behaviour, Interactable, IParentSurface
     [NonSerialized] protected MeshRenderer[] _ownRenderers = Array.Empty<MeshRenderer>();
     [NonSerialized] protected Material?[] _partRootMats = Array.Empty<Material?>();
     [NonSerialized] protected Material?[] _partAlphaMats = Array.Empty<Material?>();
-    public const float SeeThroughAlpha = 0.45f;
+    /// <summary>Opacity of the "may not stay here" look: clearly fainter than the solid model.</summary>
+    public const float SeeThroughAlpha = 0.35f;
+    /// <summary>How far that look leans to RefusedTint: a red cast that reads on light and dark furniture alike.</summary>
+    public const float RefusedTintAmount = 0.8f;
+    public static Color RefusedTint => new(1f, 0.12f, 0.1f, 1f);
     [NonSerialized] protected MaterialPropertyBlock propertyBlock = null!;
     protected bool isNormalMat = true;
     protected Camera? mainCamera;
@@ -73,9 +77,12 @@ public class DecorObject : Behaviour, Interactable, IParentSurface
         {
             var m = _ownRenderers[i].sharedMaterial;
             _partRootMats[i] = rootMat ?? m;
-            _partAlphaMats[i] = alphaMat ?? (m == null ? null : Material.CreateTransparent(m.color, SeeThroughAlpha, m.name + " (see-through)"));
+            _partAlphaMats[i] = alphaMat ?? (m == null ? null : Material.CreateTransparent(RefusedLook(m.color), SeeThroughAlpha, m.name + " (see-through)"));
         }
     }
+
+    /// <summary>The part's own colour under a strong red cast, so a refused spot never passes for the normal look.</summary>
+    public static Color RefusedLook(Color own) => Color.Lerp(own, RefusedTint, RefusedTintAmount);
 
     static void Collect(Transform t, List<MeshRenderer> list)
     {

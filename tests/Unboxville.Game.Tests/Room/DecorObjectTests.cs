@@ -141,6 +141,29 @@ public class DecorObjectTests : RoomTest
     }
 
     [Fact]
+    public void ADropIsJudgedWhereTheItemStandsEvenWhenTheFingerLetGoRightAfterItsOnlyMove()
+    {
+        // Picked up in mid-air (as off a box) and carried to the floor in one frame, then let go at
+        // once: a slow frame rate turns a player's whole drag into just that.
+        var d = Decor("Lamp", DecorType.Normal, new Vector3(-3, 2, 0), new Vector3(0.4f, 0.4f, 0.4f));
+        Frames(1);
+        var drag = SceneManager.FindObjectOfType<DragController>()!;
+        Finger.Down(ScreenOf(new Vector3(-3, 2.4f, 0)));
+        Frames(1);
+        Assert.Same(d, drag.DecorHit);
+        Frames(60);
+        var to = ScreenOf(new Vector3(2, 0.4f, 1));
+        Finger.Move(to);
+        Frames(1);
+        Finger.Up(to);
+        Frames(1);
+        Assert.Null(drag.DecorHit);
+        AssertNear(new Vector3(2, 0, 1), d.transform.position);
+        Assert.True(IsOnGround(d));
+        Assert.True(d.IsShowingNormalMaterial);
+    }
+
+    [Fact]
     public void AFlowerDroppedIntoAVaseIsLockedAndTheVaseCarriesIt()
     {
         var vase = Decor("Vase", DecorType.Vase, new Vector3(2, 0, 0), new Vector3(0.5f, 0.5f, 0.5f));
@@ -402,5 +425,22 @@ public class DecorObjectTests : RoomTest
         Assert.All(parts, r => Assert.Same(solidMat, r.sharedMaterial));
         Assert.Same(upperMat, upperParts[0].sharedMaterial);
         Assert.True(parts[0].HasPropertyBlock()); // the block stays applied
+    }
+
+    [Theory]
+    [InlineData(1f, 1f, 1f)]          // white lacquer
+    [InlineData(0.96f, 0.91f, 0.80f)] // cream bedding, the light furniture players could not read
+    [InlineData(0.35f, 0.22f, 0.14f)] // dark wood
+    public void TheRefusedLookIsAClearRedCastAndFainterThanTheModel(float r, float g, float b)
+    {
+        var own = new Material(new Color(r, g, b), "Finish");
+        var (d, parts) = Model("Lit", Vector3.Zero, own, null, null, "Body");
+        d.ChangeAllAlphaChild();
+        var shown = parts[0].sharedMaterial!;
+        Assert.NotSame(own, shown);
+        Assert.Equal(MaterialRenderMode.Transparent, shown.renderMode);
+        Assert.True(shown.color.a <= 0.35f, $"clearly see-through: {shown.color.a}");
+        // Red leads the other channels by far, whatever the part's own colour was.
+        Assert.True(shown.color.r - MathF.Max(shown.color.g, shown.color.b) > 0.45f, $"a clear red cast: {shown.color}");
     }
 }

@@ -94,10 +94,10 @@ public class RoomInputTests : RoomTest
         Frames(3);
         Assert.Equal(9, d.drags);
         Release(new Vector3(1, 0, 1));
-        Assert.Equal(9, d.drags); // the release frame ends the drag first
+        Assert.Equal(10, d.drags); // the release frame judges the spot once more, then ends the drag
         Assert.Equal(1, d.ups);
         Frames(3);
-        Assert.Equal(9, d.drags);
+        Assert.Equal(10, d.drags);
     }
 
     [Fact]

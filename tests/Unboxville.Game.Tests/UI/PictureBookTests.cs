@@ -25,6 +25,24 @@ public class PictureBookTests : RoomScreenFixture
         return t;
     }
 
+    [Fact]
+    public void TheHintStepsAsideWhileTheBookIsOpenSoItNeverPeeksOutBehindTheRibbon()
+    {
+        EnterRoom(MakeRoom(1, 1, "Pillows go on the bed."));
+        Frames(1);
+        var bubble = Room.hintText!.transform.parent!.GetComponent<UIImage>()!;
+        Assert.True(bubble.enabled && Room.hintText.enabled, "the hint shows in the room");
+
+        Room.OpenPanelBook();
+        Frames(1);
+        Assert.False(bubble.enabled, "no bubble behind the open book");
+        Assert.False(Room.hintText.enabled, "no hint text behind the open book");
+
+        Book.gameObject.SetActive(false);
+        Frames(1);
+        Assert.True(bubble.enabled && Room.hintText.enabled, "the hint is back once the book has gone");
+    }
+
     [Theory]
     [InlineData(1, 200)]
     [InlineData(2, 300)]

@@ -31,7 +31,13 @@ public class DragController : Behaviour
                     return;
             }
         }
-        if (touch.phase == TouchPhase.Ended) HandleMouseUpInControler();
+        if (touch.phase == TouchPhase.Ended)
+        {
+            // A drag frame checks the spot the item stood on and then moves it; one more check here
+            // judges the drop where the player sees the item, however few frames the drag lasted.
+            if (isDragging && decorHit != null) decorHit.HandleMouseDrag();
+            HandleMouseUpInControler();
+        }
         if (isDragging && decorHit != null) decorHit.HandleMouseDrag();
     }
 
