@@ -19,19 +19,9 @@ public sealed class CityTests : IDisposable
         File.WriteAllText(Path.Combine(_dataDir, "data.json"), JsonSerializer.Serialize(save));
     }
 
-    GameProcess Start()
-    {
-        string? shots = Environment.GetEnvironmentVariable("UBX_E2E_SHOTS");
-        var args = new List<string> { "--automation", "--data-dir", _dataDir, "--seed", "5", "--offline" };
-        if (shots == null) args.Insert(0, "--headless");
-        return new GameProcess(args.ToArray());
-    }
+    GameProcess Start() => PreparedGame.Start(_dataDir);
 
-    static void Shot(RoomPlayer p, string name)
-    {
-        var dir = Environment.GetEnvironmentVariable("UBX_E2E_SHOTS");
-        if (dir != null) { Directory.CreateDirectory(dir); p.Cmd(new { cmd = "screenshot", file = Path.Combine(dir, name) }); }
-    }
+    static void Shot(RoomPlayer p, string name) => PreparedGame.Shot(p, name);
 
     // Walk targets on the city's layout: the spawn (5.4, 0, 13) faces zone 1's block, whose west hedge
     // opens at z 13; the streets ring the block at x 5.4 and z 21.6, and zone 2's gate faces west at z 27.4.

@@ -19,19 +19,9 @@ public sealed class ShopTests : IDisposable
         File.WriteAllText(Path.Combine(_dataDir, "data.json"), JsonSerializer.Serialize(save));
     }
 
-    GameProcess Start()
-    {
-        string? shots = Environment.GetEnvironmentVariable("UBX_E2E_SHOTS");
-        var args = new List<string> { "--automation", "--data-dir", _dataDir, "--seed", "5", "--offline" };
-        if (shots == null) args.Insert(0, "--headless");
-        return new GameProcess(args.ToArray());
-    }
+    GameProcess Start() => PreparedGame.Start(_dataDir);
 
-    static void Shot(RoomPlayer p, string name)
-    {
-        var dir = Environment.GetEnvironmentVariable("UBX_E2E_SHOTS");
-        if (dir != null) { Directory.CreateDirectory(dir); p.Cmd(new { cmd = "screenshot", file = Path.Combine(dir, name) }); }
-    }
+    static void Shot(RoomPlayer p, string name) => PreparedGame.Shot(p, name);
 
     JsonElement Save() => JsonDocument.Parse(File.ReadAllText(Path.Combine(_dataDir, "data.json"))).RootElement.Clone();
 

@@ -28,13 +28,7 @@ public sealed class TreeHouseTests : IDisposable
         File.WriteAllText(Path.Combine(_dataDir, "data.json"), JsonSerializer.Serialize(save));
     }
 
-    GameProcess Start()
-    {
-        string? shots = Environment.GetEnvironmentVariable("UBX_E2E_SHOTS");
-        var args = new List<string> { "--automation", "--data-dir", _dataDir, "--seed", "5", "--offline" };
-        if (shots == null) args.Insert(0, "--headless");
-        return new GameProcess(args.ToArray());
-    }
+    GameProcess Start() => PreparedGame.Start(_dataDir);
 
     JsonElement Save() => JsonDocument.Parse(File.ReadAllText(Path.Combine(_dataDir, "data.json"))).RootElement.Clone();
 
@@ -108,11 +102,7 @@ public sealed class TreeHouseTests : IDisposable
         p.Step(10);
     }
 
-    static void Shot(RoomPlayer p, string name)
-    {
-        var dir = Environment.GetEnvironmentVariable("UBX_E2E_SHOTS");
-        if (dir != null) { Directory.CreateDirectory(dir); p.Cmd(new { cmd = "screenshot", file = Path.Combine(dir, name) }); }
-    }
+    static void Shot(RoomPlayer p, string name) => PreparedGame.Shot(p, name);
 
     static float Dist(Vec a, Vec b) => MathF.Sqrt((a.X - b.X) * (a.X - b.X) + (a.Y - b.Y) * (a.Y - b.Y) + (a.Z - b.Z) * (a.Z - b.Z));
 
