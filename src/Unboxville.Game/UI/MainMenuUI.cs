@@ -170,10 +170,26 @@ public class MainMenuUI : Behaviour
 
     // --- desktop keys ----------------------------------------------------------------------
 
+    [NonSerialized] float _bottomLift;
+
     protected override void Update()
     {
+        KeepBottomBarAboveBanner();
         if (Input.GetKeyDown(KeyCode.Escape)) CloseTopPopup();
         else if (Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.Return)) PressContextButton();
+    }
+
+    /// <summary>
+    /// While the ad banner is shown the screen's area ends above it: the tab bar, the joystick, the
+    /// booster and the tab panels all stay visible and tappable instead of sliding under the strip.
+    /// </summary>
+    void KeepBottomBarAboveBanner()
+    {
+        if (AdBanner.CoveredHeight == _bottomLift) return;
+        var rt = GetComponent<RectTransform>();
+        if (rt == null) return;
+        rt.offsetMin += new Vector2(0, AdBanner.CoveredHeight - _bottomLift);
+        _bottomLift = AdBanner.CoveredHeight;
     }
 
     bool AnyPopupOpen =>

@@ -9,6 +9,12 @@ public class AdBanner : Behaviour
 
     [NonSerialized] public BannerAdUnit? unit;
 
+    /// <summary>How much of the screen's bottom (in canvas units) the banner covers now: 0 while it is hidden.</summary>
+    public static float CoveredHeight { get; private set; }
+
+    protected override void OnEnable() => CoveredHeight = AdBannerBuilder.Height;
+    protected override void OnDisable() => CoveredHeight = 0f;
+
     protected override void Awake() => stripBtn?.onClick.AddListener(() => unit?.StripClicked());
 
     public void SetBackground(Color color)
