@@ -18,8 +18,22 @@ public static class RenderQuality
 {
     public const string PreferenceKey = "GraphicsQuality";
 
-    /// <summary>The level in use (High until a backend decides).</summary>
-    public static QualityLevel level { get; internal set; } = QualityLevel.High;
+    /// <summary>
+    /// The level in use (High until a backend decides). Changing it drops the model meshes built so
+    /// far (content checked before the window opened builds every scene at the default level), so
+    /// the next model is built at the new level.
+    /// </summary>
+    public static QualityLevel level
+    {
+        get => _level;
+        internal set
+        {
+            if (_level == value) return;
+            _level = value;
+            ModelLibrary.ForgetBuiltMeshes();
+        }
+    }
+    static QualityLevel _level = QualityLevel.High;
 
     /// <summary>The GL renderer's name as the driver reports it (null headless).</summary>
     public static string? rendererName { get; internal set; }

@@ -44,4 +44,16 @@ public sealed class MeshDetailTests : IDisposable
         Assert.Equal(24, MeshDetail.Around(0.01f, 24));
         Assert.Equal(2, MeshDetail.Corner(0.03f, 2));
     }
+
+    [Fact]
+    public void A_model_built_before_the_level_was_chosen_is_rebuilt_at_the_new_level()
+    {
+        // The start-up content check instantiates every scene before the window picks the level.
+        ModelLibrary.LoadFromJson("DetailProbe", """{ "name": "DetailProbe", "parts": [ { "primitive": "cylinder", "params": { "radius": 0.08, "segments": 24 } } ] }""");
+        static int Built() => ModelLibrary.Instantiate("DetailProbe")!.GetComponentsInChildren<MeshFilter>().Sum(f => f.sharedMesh!.triangles.Length);
+        RenderQuality.level = QualityLevel.High;
+        int high = Built();
+        RenderQuality.level = QualityLevel.Low;
+        Assert.InRange(Built(), 1, high / 2);
+    }
 }

@@ -51,6 +51,13 @@ public static class ModelLibrary
         foreach (var k in MergedCache.Keys.Where(k => k.StartsWith(name + "/", StringComparison.Ordinal)).ToList()) MergedCache.Remove(k);
     }
 
+    /// <summary>Drops the cached meshes (not the model definitions): they were built for another quality level.</summary>
+    internal static void ForgetBuiltMeshes()
+    {
+        MeshCache.Clear();
+        MergedCache.Clear();
+    }
+
     /// <summary>Loads content/models once if nothing is loaded yet.</summary>
     public static void EnsureDefaultLoaded()
     {
