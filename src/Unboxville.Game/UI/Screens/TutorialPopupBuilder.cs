@@ -16,15 +16,12 @@ public static class TutorialPopupBuilder
 
     public static PanelCongratsCompleteTut BuildCongrats(Transform parent)
     {
-        var holder = PopupBuilder.BuildPlain(parent, "PanelCongratsCompleteTut", new Vector2(860, 760), "WELL DONE!", Palette.Pink, out var dimmer, out var card);
-        var panel = holder.AddComponent<PanelCongratsCompleteTut>();
-        panel.panelGO = dimmer;
-        panel.popupRTF = card.rectTransform;
-        HUDStyle.Glow(card.transform, new Vector2(0, 150), 420, 0.6f);
-        HUDStyle.Badge(card.transform, GameSprites.Star, Palette.Gold, new Vector2(0.5f, 1), new Vector2(0, -210), 200, 120, 4);
-        HUDStyle.PlacedLabel(card.transform, "Message", "You are ready!", TextSize.Question, Palette.Ink, new Vector2(0.5f, 1), new Vector2(0, -390), new Vector2(800, 90));
-        HUDStyle.PlacedLabel(card.transform, "Note", "The whole town is waiting for you. Find the markers and decorate every room.", TextSize.Note, Palette.SoftInk, new Vector2(0.5f, 1), new Vector2(0, -500), new Vector2(740, 120));
-        panel.okBtn = HUDStyle.PillButton(card.transform, "OkBtn", "OK", Palette.Green, new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(360, 140), TextSize.Answer);
+        var c = PopupBuilder.BuildCongratulation(parent, "PanelCongratsCompleteTut", "WELL DONE!", "You are ready!",
+            "The whole town is waiting for you. Find the markers and decorate every room.", noteLines: 2);
+        var panel = c.holder.AddComponent<PanelCongratsCompleteTut>();
+        panel.panelGO = c.dimmer;
+        panel.popupRTF = c.card.rectTransform;
+        panel.okBtn = c.okBtn;
         return panel;
     }
 }

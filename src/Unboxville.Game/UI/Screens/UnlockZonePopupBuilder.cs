@@ -26,15 +26,12 @@ public static class UnlockZonePopupBuilder
 
     public static PanelCongratsUnlock BuildCongrats(Transform parent)
     {
-        var holder = PopupBuilder.BuildPlain(parent, "PanelCongratsUnlock", new Vector2(860, 700), "HOORAY!", Palette.Pink, out var dimmer, out var card);
-        var panel = holder.AddComponent<PanelCongratsUnlock>();
-        panel.panelGO = dimmer;
-        panel.popupRTF = card.rectTransform;
-        HUDStyle.Glow(card.transform, new Vector2(0, 150), 420, 0.6f);
-        HUDStyle.Badge(card.transform, GameSprites.Star, Palette.Gold, new Vector2(0.5f, 1), new Vector2(0, -200), 200, 120, 4);
-        HUDStyle.PlacedLabel(card.transform, "Message", "New area unlocked!", TextSize.Question, Palette.Ink, new Vector2(0.5f, 1), new Vector2(0, -380), new Vector2(800, 90));
-        HUDStyle.PlacedLabel(card.transform, "Note", "Walk in and find new rooms to decorate.", TextSize.Note, Palette.SoftInk, new Vector2(0.5f, 1), new Vector2(0, -460), new Vector2(760, 60));
-        panel.okBtn = HUDStyle.PillButton(card.transform, "OkBtn", "OK", Palette.Green, new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(360, 140), TextSize.Answer);
+        var c = PopupBuilder.BuildCongratulation(parent, "PanelCongratsUnlock", "HOORAY!", "New area unlocked!",
+            "Walk in and find new rooms to decorate.", noteLines: 1);
+        var panel = c.holder.AddComponent<PanelCongratsUnlock>();
+        panel.panelGO = c.dimmer;
+        panel.popupRTF = c.card.rectTransform;
+        panel.okBtn = c.okBtn;
         return panel;
     }
 }

@@ -31,4 +31,24 @@ public static class PopupBuilder
         dimmerGO.SetActive(false);
         return holder;
     }
+
+    /// <summary>The pieces of a congratulation popup, for the behaviour that shows it.</summary>
+    public readonly record struct Congratulation(GameObject holder, GameObject dimmer, UIImage card, Button okBtn);
+
+    /// <summary>
+    /// A congratulation: pink ribbon, a glowing gold star, one line of message, a note under it and OK.
+    /// The card grows with the note's lines (one line fits 60 px), and everything sits a touch lower on a taller card.
+    /// </summary>
+    public static Congratulation BuildCongratulation(Transform parent, string name, string title, string message, string note, int noteLines)
+    {
+        float noteHeight = 60 * noteLines, extra = noteHeight - 60, drop = extra / 6;
+        var holder = BuildPlain(parent, name, new Vector2(860, 700 + extra), title, Palette.Pink, out var dimmer, out var card);
+        HUDStyle.Glow(card.transform, new Vector2(0, 150), 420, 0.6f);
+        HUDStyle.Badge(card.transform, GameSprites.Star, Palette.Gold, new Vector2(0.5f, 1), new Vector2(0, -200 - drop), 200, 120, 4);
+        HUDStyle.PlacedLabel(card.transform, "Message", message, TextSize.Question, Palette.Ink, new Vector2(0.5f, 1), new Vector2(0, -380 - drop), new Vector2(800, 90));
+        // The note's top stays just under the message however many lines it has.
+        HUDStyle.PlacedLabel(card.transform, "Note", note, TextSize.Note, Palette.SoftInk, new Vector2(0.5f, 1), new Vector2(0, -430 - drop - noteHeight / 2), new Vector2(noteLines > 1 ? 740 : 760, noteHeight));
+        var ok = HUDStyle.PillButton(card.transform, "OkBtn", "OK", Palette.Green, new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(360, 140), TextSize.Answer);
+        return new Congratulation(holder, dimmer, card, ok);
+    }
 }
