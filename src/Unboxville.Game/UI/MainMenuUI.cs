@@ -182,13 +182,18 @@ public class MainMenuUI : Behaviour
     /// <summary>
     /// While the ad banner is shown the screen's area ends above it: the tab bar, the joystick, the
     /// booster and the tab panels all stay visible and tappable instead of sliding under the strip.
+    /// The tab panels' cards keep their place on screen (centred in the shorter area they would tuck
+    /// their ribbon under the top bar); they fit above the raised tab bar as they are.
     /// </summary>
     void KeepBottomBarAboveBanner()
     {
         if (AdBanner.CoveredHeight == _bottomLift) return;
         var rt = GetComponent<RectTransform>();
         if (rt == null) return;
-        rt.offsetMin += new Vector2(0, AdBanner.CoveredHeight - _bottomLift);
+        float lift = AdBanner.CoveredHeight - _bottomLift;
+        rt.offsetMin += new Vector2(0, lift);
+        foreach (var panel in panelMainMenuArray)
+            if (panel?.popupRTF != null) panel.popupRTF.anchoredPosition -= new Vector2(0, lift / 2);
         _bottomLift = AdBanner.CoveredHeight;
     }
 
