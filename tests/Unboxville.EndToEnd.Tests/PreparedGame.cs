@@ -10,9 +10,11 @@ static class PreparedGame
 {
     static string? ShotsDir => Environment.GetEnvironmentVariable("UBX_E2E_SHOTS") is { Length: > 0 } dir ? Path.GetFullPath(dir) : null;
 
-    public static GameProcess Start(string dataDir, int seed = 5)
+    /// <summary>Offline unless asked: no ad can fill, so none covers the play.</summary>
+    public static GameProcess Start(string dataDir, int seed = 5, bool offline = true)
     {
-        var args = new List<string> { "--automation", "--data-dir", dataDir, "--seed", seed.ToString(CultureInfo.InvariantCulture), "--offline" };
+        var args = new List<string> { "--automation", "--data-dir", dataDir, "--seed", seed.ToString(CultureInfo.InvariantCulture) };
+        if (offline) args.Add("--offline");
         if (ShotsDir is { } dir)
         {
             Directory.CreateDirectory(dir);

@@ -21,6 +21,8 @@ public sealed class Animator : Behaviour
     [NonSerialized] int _eventCursor;
     [NonSerialized] Transform?[]? _targets;
     [NonSerialized] AnimatorState? _targetsFor;
+    // Each state's track targets, found once: states change all through play (a pooled coin's idle, pickup, fade).
+    [NonSerialized] readonly Dictionary<AnimatorState, Transform?[]> _targetsByState = new();
     [NonSerialized] bool _poseDirty;
     [NonSerialized] bool _initialised;
     [NonSerialized] readonly Dictionary<string, float> _floats = new();
@@ -31,7 +33,7 @@ public sealed class Animator : Behaviour
     public AnimatorController? controller
     {
         get => runtimeAnimatorController;
-        set { runtimeAnimatorController = value; _initialised = false; _state = null; }
+        set { runtimeAnimatorController = value; _initialised = false; _state = null; _targetsByState.Clear(); }
     }
 
     public static int StringToHash(string name)
@@ -264,10 +266,18 @@ public sealed class Animator : Behaviour
     {
         _poseDirty = false;
         if (_state == null) return;
-        if (_targets == null || _targetsFor != _state) { _targets = _state.clip.Resolve(transform); _targetsFor = _state; }
+        if (_targets == null || _targetsFor != _state)
+        {
+            if (!_targetsByState.TryGetValue(_state, out _targets))
+            {
+                _targets = _state.clip.Resolve(transform);
+                _targetsByState[_state] = _targets;
+            }
+            _targetsFor = _state;
+        }
         _state.clip.Apply(transform, (float)_time, _targets);
     }
 
     /// <summary>Finds the transforms of the tracks again (after the hierarchy changed).</summary>
-    public void Rebind() { _targets = null; ApplyPose(); }
+    public void Rebind() { _targets = null; _targetsByState.Clear(); ApplyPose(); }
 }

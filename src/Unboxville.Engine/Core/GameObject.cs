@@ -169,25 +169,41 @@ public sealed class GameObject : EngineObject
     /// <summary>Calls a public or private parameterless (or one-argument) method on every behaviour.</summary>
     public void SendMessage(string methodName, object? arg = null)
     {
-        foreach (var c in _components.ToArray())
+        // A snapshot, as a handler may add or remove components; rented, as animation events send
+        // messages all through play.
+        var snapshot = MessageLists.Count > 0 ? MessageLists.Pop() : new List<Component>(8);
+        snapshot.AddRange(_components);
+        try
         {
-            if (c is not Behaviour b || c._destroyed) continue;
-            var m = MessageMethod(c.GetType(), methodName, arg != null);
-            if (m == null) continue;
-            try { m.Invoke(b, m.GetParameters().Length == 0 ? null : new[] { arg }); }
-            catch (TargetInvocationException e) { Debug.LogException(e.InnerException ?? e); }
+            for (int i = 0; i < snapshot.Count; i++)
+            {
+                var c = snapshot[i];
+                if (c is not Behaviour b || c._destroyed) continue;
+                var (m, takesArg) = MessageMethod(c.GetType(), methodName, arg != null);
+                if (m == null) continue;
+                try { m.Invoke(b, takesArg ? new[] { arg } : null); }
+                catch (TargetInvocationException e) { Debug.LogException(e.InnerException ?? e); }
+            }
+        }
+        finally
+        {
+            snapshot.Clear();
+            MessageLists.Push(snapshot);
         }
     }
 
-    static readonly Dictionary<(Type, string, bool), MethodInfo?> MessageCache = new();
+    [ThreadStatic] static Stack<List<Component>>? _messageLists;
+    static Stack<List<Component>> MessageLists => _messageLists ??= new Stack<List<Component>>();
 
-    static MethodInfo? MessageMethod(Type t, string name, bool withArg)
+    static readonly Dictionary<(Type, string, bool), (MethodInfo?, bool)> MessageCache = new();
+
+    static (MethodInfo? method, bool takesArg) MessageMethod(Type t, string name, bool withArg)
     {
         lock (MessageCache)
         {
-            if (MessageCache.TryGetValue((t, name, withArg), out var m)) return m;
+            if (MessageCache.TryGetValue((t, name, withArg), out var found)) return found;
             const BindingFlags F = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-            m = null;
+            MethodInfo? m = null;
             for (var type = t; type != null && m == null; type = type.BaseType)
             {
                 foreach (var cand in type.GetMethods(F | BindingFlags.DeclaredOnly))
@@ -197,8 +213,9 @@ public sealed class GameObject : EngineObject
                     if (n == (withArg ? 1 : 0) || (withArg && n == 0)) { m = cand; if (n == (withArg ? 1 : 0)) break; }
                 }
             }
-            MessageCache[(t, name, withArg)] = m;
-            return m;
+            found = (m, m != null && m.GetParameters().Length == 1);
+            MessageCache[(t, name, withArg)] = found;
+            return found;
         }
     }
 

@@ -28,7 +28,7 @@ internal static class World
     {
         Awaken(c);
         if (c is Behaviour b && b.enabled && !c._destroyed && c._gameObject.activeInHierarchy) EnableBehaviour(b);
-        else if (c is not Behaviour && !c._destroyed) Guard(c.EngineEnable);
+        else if (c is not Behaviour && !c._destroyed) GuardEnable(c);
     }
 
     static void Awaken(Component c)
@@ -52,7 +52,7 @@ internal static class World
         if ((b._callbacks & BehaviourCallbacks.LateUpdate) != 0) LateList.Add(b);
         if ((b._callbacks & BehaviourCallbacks.OnGUI) != 0) GuiList.Add(b);
         if (!b._started && !b._startQueued) { b._startQueued = true; StartQueue.Add(b); }
-        Guard(b.EngineEnable);
+        GuardEnable(b);
         try { b.OnEnable(); } catch (Exception e) { Debug.LogException(e); }
     }
 
@@ -65,7 +65,7 @@ internal static class World
         Remove(LateList, b, ref _lateDirty);
         Remove(GuiList, b, ref _guiDirty);
         try { b.OnDisable(); } catch (Exception e) { Debug.LogException(e); }
-        Guard(b.EngineDisable);
+        GuardDisable(b);
     }
 
     static void Remove(List<Behaviour?> list, Behaviour b, ref bool dirty)
@@ -111,7 +111,7 @@ internal static class World
             {
                 var c = comps[i];
                 if (c is Behaviour b) DisableBehaviour(b);
-                else Guard(c.EngineDisable);
+                else GuardDisable(c);
             }
             Coroutines.StopAllOn(go);
         }
@@ -133,6 +133,17 @@ internal static class World
     static void Guard(Action a)
     {
         try { a(); } catch (Exception e) { Debug.LogException(e); }
+    }
+
+    // Enabling and disabling happen all through play (pooled coins and effects): no delegate per call.
+    static void GuardEnable(Component c)
+    {
+        try { c.EngineEnable(); } catch (Exception e) { Debug.LogException(e); }
+    }
+
+    static void GuardDisable(Component c)
+    {
+        try { c.EngineDisable(); } catch (Exception e) { Debug.LogException(e); }
     }
 
     // --- per-frame passes -----------------------------------------------------------------
@@ -250,7 +261,7 @@ internal static class World
     static void DestroyComponent(Component c)
     {
         if (c is Behaviour b) DisableBehaviour(b);
-        else if (c._gameObject.activeInHierarchy) Guard(c.EngineDisable);
+        else if (c._gameObject.activeInHierarchy) GuardDisable(c);
         if (c._awoken && c is Behaviour bb)
         {
             try { bb.OnDestroy(); } catch (Exception e) { Debug.LogException(e); }

@@ -19,6 +19,9 @@ internal sealed class TriggerTracker
     readonly Dictionary<long, Pair> _pairs = new();
     readonly List<Pair> _active = new();
     readonly List<Pair> _entered = new(), _exited = new();
+    // Ended pairs are reused, but only from the next step on: the messages of this one may still hold them.
+    readonly List<Pair> _ended = new();
+    readonly Stack<Pair> _free = new();
     Collider[] _buffer = new Collider[64];
     int _stamp;
 
@@ -38,6 +41,8 @@ internal sealed class TriggerTracker
     public void Step(PhysicsWorld w)
     {
         _stamp++;
+        for (int i = 0; i < _ended.Count; i++) _free.Push(_ended[i]);
+        _ended.Clear();
         var list = w.colliders;
         for (int i = 0; i < list.Count; i++)
         {
@@ -57,7 +62,8 @@ internal sealed class TriggerTracker
                 if (!ShapeMath.Overlap(c._shape, o._shape)) continue;
                 long key = Key(c, o);
                 if (_pairs.TryGetValue(key, out var p)) { p.stamp = _stamp; continue; }
-                p = new Pair { a = c, b = o, key = key, stamp = _stamp, alive = true };
+                p = _free.Count > 0 ? _free.Pop() : new Pair();
+                p.a = c; p.b = o; p.key = key; p.stamp = _stamp; p.alive = true;
                 _pairs.Add(key, p);
                 _active.Add(p);
                 _entered.Add(p);
@@ -100,13 +106,14 @@ internal sealed class TriggerTracker
     public void Clear()
     {
         foreach (var p in _active) p.alive = false;
-        _active.Clear(); _pairs.Clear(); _entered.Clear(); _exited.Clear();
+        _active.Clear(); _pairs.Clear(); _entered.Clear(); _exited.Clear(); _ended.Clear(); _free.Clear();
     }
 
     void RemoveAt(int i)
     {
         var p = _active[i];
         p.alive = false;
+        _ended.Add(p);
         _pairs.Remove(p.key);
         _active[i] = _active[^1];
         _active.RemoveAt(_active.Count - 1);

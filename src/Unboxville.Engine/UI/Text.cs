@@ -3,6 +3,8 @@ namespace Unboxville.Engine;
 /// <summary>
 /// A text label: bold TTF text aligned nine ways in its rect, wrapped at words or left to overflow,
 /// optionally shrunk to fit (best fit), with an outline or a drop shadow. Sizes are in canvas units.
+/// A label that changes all the time (a clock) can be given characters instead of a string
+/// (<see cref="SetCharacters"/>): one line, drawn glyph by glyph, so a change makes no string.
 /// </summary>
 public class Text : Graphic
 {
@@ -10,7 +12,42 @@ public class Text : Graphic
     public enum VerticalWrapMode { Truncate, Overflow }
 
     string _text = "";
-    [SafeToRead] public string text { get => _text; set => _text = value ?? ""; }
+    [SafeToRead] public string text
+    {
+        get
+        {
+            // In character mode the string is made only when someone reads it, and kept while the characters stay.
+            if (_charCount >= 0 && !_text.AsSpan().SequenceEqual(_chars.AsSpan(0, _charCount))) _text = new string(_chars, 0, _charCount);
+            return _text;
+        }
+        set { _charCount = -1; _text = value ?? ""; }
+    }
+
+    // Character mode: the characters shown, or a count of -1 when the label shows its string.
+    [NonSerialized] char[] _chars = Array.Empty<char>();
+    [NonSerialized] int _charCount = -1;
+    [NonSerialized] float[] _glyphWidths = Array.Empty<float>();
+
+    /// <summary>Printable ASCII as one-character strings, shared by every label in character mode.</summary>
+    static readonly string[] Glyphs = Enumerable.Range(32, 95).Select(c => ((char)c).ToString()).ToArray();
+
+    /// <summary>
+    /// Shows these characters on one line without making a string (best fit and wrapping do not
+    /// apply). Anything but printable ASCII falls back to an ordinary string.
+    /// </summary>
+    public void SetCharacters(ReadOnlySpan<char> chars)
+    {
+        if (_charCount == chars.Length && chars.SequenceEqual(_chars.AsSpan(0, _charCount))) return;
+        foreach (char ch in chars)
+            if (ch < ' ' || ch > '~') { text = new string(chars); return; }
+        if (chars.Length > _chars.Length)
+        {
+            _chars = new char[chars.Length];
+            _glyphWidths = new float[chars.Length];
+        }
+        chars.CopyTo(_chars);
+        _charCount = chars.Length;
+    }
     public Font? font;
     public int fontSize = 40;
     public TextAnchor alignment = TextAnchor.MiddleCenter;
@@ -46,7 +83,7 @@ public class Text : Graphic
         get
         {
             float w = 0;
-            foreach (var line in _text.Split('\n')) w = MathF.Max(w, Graphics.Backend.MeasureText(font, line, fontSize).X);
+            foreach (var line in text.Split('\n')) w = MathF.Max(w, Graphics.Backend.MeasureText(font, line, fontSize).X);
             return w;
         }
     }
@@ -55,6 +92,7 @@ public class Text : Graphic
     {
         get
         {
+            _ = text;
             var r = rectTransform.rect;
             var lines = Layout(fontSize, r.width, horizontalOverflow == WrapMode.Wrap);
             return lines.Count * fontSize * lineSpacing;
@@ -64,6 +102,7 @@ public class Text : Graphic
     /// <summary>The lines as laid out for the current rect (tests and automation read them).</summary>
     public IReadOnlyList<string> GetLines()
     {
+        _ = text;
         var r = rectTransform.rect;
         float size = ResolveSize(r);
         return Layout(size, r.width, horizontalOverflow == WrapMode.Wrap);
@@ -125,6 +164,7 @@ public class Text : Graphic
 
     internal override void Draw(in Matrix4x4 m, float alpha)
     {
+        if (_charCount >= 0) { DrawCharacters(m, alpha); return; }
         if (_text.Length == 0) return;
         var c = Premul(drawColor, alpha);
         if (c.a <= 0.001f) return;
@@ -154,23 +194,70 @@ public class Text : Graphic
             float w = _widths[i];
             float left = col switch { 0 => r.xMin, 1 => r.center.X - w / 2f, _ => r.xMax - w };
             var pos = Vector2.Transform(new Vector2(left, lineTop), m);
-            if (outlineWidth > 0f)
+            DrawRun(backend, line, pos, px, rot, scale, m, c, alpha);
+        }
+    }
+
+    /// <summary>One run of text at a screen position: its outline, its shadow, then the text.</summary>
+    void DrawRun(IRenderBackend backend, string run, Vector2 pos, float px, float rot, float scale, in Matrix4x4 m, Color c, float alpha)
+    {
+        if (outlineWidth > 0f)
+        {
+            var oc = Premul(outlineColor, alpha * drawColor.a);
+            float o = outlineWidth * scale;
+            for (int k = 0; k < 8; k++)
             {
-                var oc = Premul(outlineColor, alpha * drawColor.a);
-                float o = outlineWidth * scale;
-                for (int k = 0; k < 8; k++)
-                {
-                    float a = k * MathF.PI / 4f;
-                    backend.DrawText(font, line, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * o, px, rot, oc);
-                }
+                float a = k * MathF.PI / 4f;
+                backend.DrawText(font, run, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * o, px, rot, oc);
             }
-            if (shadowOffset != Vector2.Zero)
-            {
-                var sc = Premul(shadowColor, alpha * drawColor.a);
-                var off = Vector2.TransformNormal(shadowOffset, m);
-                backend.DrawText(font, line, pos + off, px, rot, sc);
-            }
-            backend.DrawText(font, line, pos, px, rot, c);
+        }
+        if (shadowOffset != Vector2.Zero)
+        {
+            var sc = Premul(shadowColor, alpha * drawColor.a);
+            var off = Vector2.TransformNormal(shadowOffset, m);
+            backend.DrawText(font, run, pos + off, px, rot, sc);
+        }
+        backend.DrawText(font, run, pos, px, rot, c);
+    }
+
+    /// <summary>
+    /// Character mode: the glyphs one by one where the backend would put them in one string
+    /// (each after the one before by its width and the backend's letter spacing).
+    /// </summary>
+    void DrawCharacters(in Matrix4x4 m, float alpha)
+    {
+        int n = _charCount;
+        if (n == 0) return;
+        var c = Premul(drawColor, alpha);
+        if (c.a <= 0.001f) return;
+        var ax = new Vector2(m.M11, m.M12);
+        var ay = new Vector2(m.M21, m.M22);
+        float scale = ay.Length();
+        float px = fontSize * scale;
+        if (px < 1f || ax.LengthSquared() <= 0f) return;
+        resolvedFontSize = fontSize;
+        float rot = MathF.Atan2(ax.Y, ax.X) * Mathf.Rad2Deg;
+        var backend = Graphics.Backend;
+
+        // Measured at the drawn size, as the backend lays a string out.
+        float spacing = backend.MeasureText(font, "00", px).X - 2f * backend.MeasureText(font, "0", px).X;
+        float width = spacing * (n - 1);
+        for (int i = 0; i < n; i++) width += _glyphWidths[i] = backend.MeasureText(font, Glyphs[_chars[i] - ' '], px).X;
+
+        var r = rectTransform.rect;
+        float size = fontSize, lineH = size * lineSpacing;
+        int col = (int)alignment % 3, row = (int)alignment / 3;
+        float top = row switch { 0 => r.yMax, 1 => r.center.Y + lineH / 2f, _ => r.yMin + lineH };
+        float lineTop = top - (lineH - size) / 2f;
+        float w = width / scale;
+        float left = col switch { 0 => r.xMin, 1 => r.center.X - w / 2f, _ => r.xMax - w };
+        var pos = Vector2.Transform(new Vector2(left, lineTop), m);
+        var along = Vector2.Normalize(ax);
+        float x = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            DrawRun(backend, Glyphs[_chars[i] - ' '], pos + along * x, px, rot, scale, m, c, alpha);
+            x += _glyphWidths[i] + spacing;
         }
     }
 }

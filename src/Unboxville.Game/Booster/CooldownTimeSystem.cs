@@ -24,8 +24,10 @@ public class CooldownTimeSystem : Behaviour
     /// <summary>Seconds left, never below 0.</summary>
     public float Remaining => Math.Max(0f, cooldownTime - timerPlayedGame);
 
-    // The clock text changes once a second; it is rebuilt only then, so the frame allocates nothing.
+    // The clock changes once a second: its characters are written into this buffer and handed to the
+    // label as characters, so the city frame makes no string for it.
     [NonSerialized] int _shownSecond = -1;
+    [NonSerialized] readonly char[] _clock = new char[MaxClockLength];
 
     protected override void Start()
     {
@@ -63,19 +65,40 @@ public class CooldownTimeSystem : Behaviour
     void ShowRemaining()
     {
         float r = cooldownTime - timerPlayedGame;
-        int whole = (int)MathF.Floor(r);
+        int whole = (int)MathF.Floor(Math.Min(r, int.MaxValue));
         if (whole == _shownSecond || timerText == null) return;
         _shownSecond = whole;
-        timerText.text = Format(r);
+        int n = FormatInto(_clock, r);
+        timerText.SetCharacters(_clock.AsSpan(0, n));
     }
+
+    /// <summary>Longest clock: five digits of hours (a cooldown set that long in the editor) and ":mm:ss".</summary>
+    const int MaxClockLength = 11;
+    const long MaxClockSeconds = 99999L * 3600 + 59 * 60 + 59;
 
     /// <summary>"hh:mm:ss" of the seconds left, each part at least two digits.</summary>
     public static string Format(float remaining)
     {
-        if (!(remaining > 0f)) return "00:00:00";
-        long total = (long)MathF.Floor(remaining);
+        Span<char> buffer = stackalloc char[MaxClockLength];
+        return new string(buffer[..FormatInto(buffer, remaining)]);
+    }
+
+    /// <summary>Writes <see cref="Format"/>'s text into the buffer and returns its length; allocates nothing.</summary>
+    public static int FormatInto(Span<char> buffer, float remaining)
+    {
+        long total = remaining > 0f ? (long)Math.Min(MathF.Floor(remaining), MaxClockSeconds) : 0L;
         long h = total / 3600, m = total % 3600 / 60, s = total % 60;
-        return string.Create(CultureInfo.InvariantCulture, $"{h:00}:{m:00}:{s:00}");
+        int n = 0;
+        int hourDigits = h >= 10000 ? 5 : h >= 1000 ? 4 : h >= 100 ? 3 : 2;
+        for (int i = hourDigits - 1; i >= 0; i--, h /= 10) buffer[n + i] = (char)('0' + h % 10);
+        n += hourDigits;
+        buffer[n++] = ':';
+        buffer[n++] = (char)('0' + m / 10);
+        buffer[n++] = (char)('0' + m % 10);
+        buffer[n++] = ':';
+        buffer[n++] = (char)('0' + s / 10);
+        buffer[n++] = (char)('0' + s % 10);
+        return n;
     }
 
     public void HandleResetTime()

@@ -59,13 +59,14 @@ public class CoinSpawner : Behaviour
     public void StopSpawnDelayCoin()
     {
         for (int i = 0; i < _busy.Length; i++) { _busy[i] = false; _freeAfter[i] = null; }
-        // Coins in play go back under the pool's holder, where returning them all finds them.
+        // Every coin goes back under the pool's holder: those in play, for returning them all to find,
+        // and those already waiting in the queue, which would otherwise end with the city scene.
         var holder = ObjectPooling.Ins.GetHolder(ObjectType.CoinReward);
         if (holder == null) return;
         for (int i = transform.childCount - 1; i >= 0; i--)
         {
             var child = transform.GetChild(i);
-            if (child.gameObject.activeSelf && child.GetComponent<CoinReward>() != null) child.SetParent(holder, true);
+            if (child.GetComponent<CoinReward>() != null) child.SetParent(holder, true);
         }
     }
 

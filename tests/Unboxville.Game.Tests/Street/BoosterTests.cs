@@ -36,6 +36,8 @@ public class BoosterTests : StreetFixture
     [InlineData(14400.4f, "04:00:00")]
     [InlineData(3661.9f, "01:01:01")]
     [InlineData(0f, "00:00:00")]
+    [InlineData(-5f, "00:00:00")]
+    [InlineData(360000f, "100:00:00")]   // a cooldown set longer in the editor
     public void The_clock_reads_hours_minutes_seconds(float remaining, string shown) => Assert.Equal(shown, CooldownTimeSystem.Format(remaining));
 
     BoosterSpeedSystem BuildBooster()
@@ -69,6 +71,18 @@ public class BoosterTests : StreetFixture
         Frames(2);
         Assert.InRange(Clock(later).Remaining, 4 * 3600f - 3f, 4 * 3600f);
         Assert.False(Clock(later).IsCompleteCoolDown);
+    }
+
+    [Fact]
+    public void The_clock_counting_down_makes_no_garbage_and_still_reads_as_text()
+    {
+        var s = BuildBooster();
+        Frames(120);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(600);  // ten changes of the clock
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(CooldownTimeSystem.Format(Clock(s).Remaining), Clock(s).timerText!.text);
+        Assert.StartsWith("04:59:4", Clock(s).timerText!.text);
     }
 
     [Fact]
