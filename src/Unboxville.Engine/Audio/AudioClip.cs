@@ -5,12 +5,17 @@ public enum AudioDataLoadState { Unloaded, Loading, Loaded, Failed }
 /// <summary>
 /// A sound asset: interleaved PCM float samples at a sample rate. The length is known from the
 /// start; the samples may arrive later (the synthesiser fills clips on a background thread), and
-/// a clip without samples plays as silence for its length.
+/// a clip without samples plays as silence for its length. A long clip can be left on disk
+/// (loadState Unloaded, with a loader) and is read in the background the first time it plays.
 /// </summary>
 public sealed class AudioClip : EngineObject
 {
     volatile float[]? _data;
     volatile AudioDataLoadState _state;
+    readonly object _loadGate = new();
+    Func<float[]?>? _loader;
+    Task? _loading;
+    bool _wanted;
 
     /// <summary>Sample frames per channel.</summary>
     public int samples { get; }
@@ -82,6 +87,70 @@ public sealed class AudioClip : EngineObject
             Array.Resize(ref interleaved, samples * channels);
         _data = interleaved;
         _state = AudioDataLoadState.Loaded;
+    }
+
+    /// <summary>
+    /// Asks for the samples of a clip left on disk: they are read in the background (the clip plays as
+    /// silence until they land). True when the clip has or will have its samples.
+    /// </summary>
+    public bool LoadAudioData()
+    {
+        lock (_loadGate)
+        {
+            _wanted = true;
+            if (_data != null) return true;
+            if (_loader == null) return _state != AudioDataLoadState.Failed;
+            _loading ??= Task.Run(RunLoader);
+            return true;
+        }
+    }
+
+    /// <summary>Waits for a load started by <see cref="LoadAudioData"/> (tools and tests).</summary>
+    internal void WaitForLoad()
+    {
+        Task? loading;
+        lock (_loadGate) loading = _loading;
+        loading?.Wait();
+    }
+
+    void RunLoader()
+    {
+        Func<float[]?>? loader;
+        lock (_loadGate) loader = _loader;
+        float[]? data = null;
+        try { data = loader?.Invoke(); }
+        catch (Exception e) { Debug.LogError($"Audio: the clip '{name}' could not be read: {e.Message}"); }
+        lock (_loadGate)
+        {
+            _loading = null;
+            if (data == null) { MarkFailed(); return; }
+            _loader = null;
+            Publish(data);
+        }
+    }
+
+    /// <summary>
+    /// Made samples that are also kept on disk: published when the clip was already asked to play,
+    /// else dropped and left to the loader (read back from disk on first play).
+    /// </summary>
+    internal void PublishOrLeaveOnDisk(float[] interleaved, Func<float[]?> loader)
+    {
+        lock (_loadGate)
+        {
+            if (_wanted) { Publish(interleaved); return; }
+            LeaveOnDisk(loader);
+        }
+    }
+
+    /// <summary>The samples stay on disk until the clip first plays (or <see cref="LoadAudioData"/>).</summary>
+    internal void LeaveOnDisk(Func<float[]?> loader)
+    {
+        lock (_loadGate)
+        {
+            _loader = loader;
+            if (_wanted) { _loading ??= Task.Run(RunLoader); return; }
+            _state = AudioDataLoadState.Unloaded;
+        }
     }
 
     internal void MarkLoading() { if (_state == AudioDataLoadState.Unloaded) _state = AudioDataLoadState.Loading; }

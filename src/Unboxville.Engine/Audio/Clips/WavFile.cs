@@ -41,25 +41,32 @@ internal static class WavFile
     {
         var data = new float[clip.samples * clip.channels];
         clip.GetData(data, 0);
+        Write(path, data, clip.channels, clip.frequency);
+    }
+
+    /// <summary>Writes samples to a file through a temporary one, so a reader never sees half a file.</summary>
+    public static void Write(string path, float[] data, int channels, int frequency)
+    {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         var tmp = path + ".tmp";
-        using (var f = File.Create(tmp)) Write(f, data, clip.channels, clip.frequency);
+        using (var f = File.Create(tmp)) Write(f, data, channels, frequency);
         File.Move(tmp, path, overwrite: true);
     }
 
     /// <summary>Reads a clip; a damaged or unsupported file throws InvalidDataException saying why.</summary>
-    public static AudioClip Read(string path, string? clipName = null)
-    {
-        using var f = File.OpenRead(path);
-        return Read(f, clipName ?? Path.GetFileNameWithoutExtension(path));
-    }
+    public static AudioClip Read(string path, string? clipName = null) =>
+        Parse(File.ReadAllBytes(path), clipName ?? Path.GetFileNameWithoutExtension(path));
 
     public static AudioClip Read(Stream input, string clipName)
     {
         using var ms = new MemoryStream();
         input.CopyTo(ms);
-        var bytes = ms.GetBuffer().AsSpan(0, (int)ms.Length);
+        return Parse(ms.GetBuffer().AsSpan(0, (int)ms.Length), clipName);
+    }
+
+    static AudioClip Parse(ReadOnlySpan<byte> bytes, string clipName)
+    {
         if (bytes.Length < 12 || Ascii(bytes, 0) != "RIFF" || Ascii(bytes, 8) != "WAVE")
             throw new InvalidDataException("not a RIFF/WAVE file");
 
