@@ -140,10 +140,25 @@ internal partial class RaylibRenderBackend
             _badFonts.Add(path);
             return RL.GetFontDefault();
         }
-        RL.GenTextureMipmaps(ref f.Texture);
+        WithMipmaps(ref f.Texture);
         RL.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
         _fonts[(path, bucket)] = f;
         return f;
+    }
+
+    /// <summary>The font's atlas again with its mip chain made on the CPU (see <see cref="MipmappedUpload"/>).</summary>
+    static unsafe void WithMipmaps(ref Raylib_cs.Texture2D texture)
+    {
+        var image = RL.LoadImageFromTexture(texture);
+        if (image.Data == null) { RL.GenTextureMipmaps(ref texture); return; }
+        try
+        {
+            var mipmapped = MipmappedUpload.Upload((byte*)image.Data, image.Width, image.Height, image.Format);
+            RL.UnloadTexture(texture);
+            texture = mipmapped;
+        }
+        catch (ArgumentException) { RL.GenTextureMipmaps(ref texture); }
+        finally { RL.UnloadImage(image); }
     }
 }
 
@@ -158,15 +173,7 @@ internal static class RaylibTextures
         if (t.image == null) return gpu;
         if (gpu.Id != 0) RL.UnloadTexture(gpu);
         fixed (byte* data = t.image.pixels)
-        {
-            var img = new Raylib_cs.Image
-            {
-                Data = data, Width = t.image.width, Height = t.image.height, Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            gpu = RL.LoadTextureFromImage(img);
-        }
-        RL.GenTextureMipmaps(ref gpu);
+            gpu = MipmappedUpload.Upload(data, t.image.width, t.image.height, PixelFormat.UncompressedR8G8B8A8);
         RL.SetTextureFilter(gpu, TextureFilter.Trilinear);
         RL.SetTextureWrap(gpu, TextureWrap.Clamp);
         t.handle = gpu.Id;
