@@ -26,18 +26,26 @@ public static class ModelLibrary
         if (!Directory.Exists(directory)) { Debug.LogError($"Model folder {directory} does not exist"); return 0; }
         int n = 0;
         // Sub-folders group models (City/House); a model is named by its path without .json.
-        foreach (var file in Directory.GetFiles(directory, "*.json", SearchOption.AllDirectories).OrderBy(f => f, StringComparer.Ordinal))
+        var files = Directory.GetFiles(directory, "*.json", SearchOption.AllDirectories).OrderBy(f => f, StringComparer.Ordinal).ToArray();
+        // The files are independent: they are read and parsed in parallel, then registered in order.
+        var parsed = new (ModelPart[]? parts, Exception? error)[files.Length];
+        Parallel.For(0, files.Length, i =>
         {
-            try
-            {
-                var name = Path.ChangeExtension(Path.GetRelativePath(directory, file), null).Replace('\\', '/');
-                Register(name, Parse(File.ReadAllText(file), file));
-                n++;
-            }
+            try { parsed[i] = (Parse(File.ReadAllText(files[i]), files[i]), null); }
             catch (Exception e) when (e is FormatException or JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
             {
-                Debug.LogError($"Model {file}: {e.Message}");
+                parsed[i] = (null, e);
             }
+        });
+        for (int i = 0; i < files.Length; i++)
+        {
+            if (parsed[i].parts is not { } parts)
+            {
+                Debug.LogError($"Model {files[i]}: {parsed[i].error!.Message}");
+                continue;
+            }
+            Register(Path.ChangeExtension(Path.GetRelativePath(directory, files[i]), null).Replace('\\', '/'), parts);
+            n++;
         }
         return n;
     }

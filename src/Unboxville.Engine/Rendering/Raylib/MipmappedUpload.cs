@@ -14,6 +14,25 @@ internal static class MipmappedUpload
     /// <summary>A texture (trilinear-ready, every level down to 1 × 1) from 8-bit pixels of 1 to 4 channels.</summary>
     public static unsafe Raylib_cs.Texture2D Upload(byte* pixels, int width, int height, PixelFormat format)
     {
+        var (channels, levels, total) = Layout(width, height, format);
+        byte* chain = (byte*)NativeMemory.Alloc((nuint)total);
+        Buffer.MemoryCopy(pixels, chain, total, (long)width * height * channels);
+        return FillAndUpload(chain, width, height, format, channels, levels);
+    }
+
+    /// <summary>
+    /// As <see cref="Upload"/> for pixels in a native buffer of the C allocator that this takes over
+    /// (a read-back picture): the levels are added at its end, so the picture is never copied.
+    /// </summary>
+    public static unsafe Raylib_cs.Texture2D UploadOwned(void* pixels, int width, int height, PixelFormat format)
+    {
+        var (channels, levels, total) = Layout(width, height, format);
+        byte* chain = (byte*)NativeMemory.Realloc(pixels, (nuint)total);
+        return FillAndUpload(chain, width, height, format, channels, levels);
+    }
+
+    static (int channels, int levels, long total) Layout(int width, int height, PixelFormat format)
+    {
         int channels = format switch
         {
             PixelFormat.UncompressedGrayscale => 1,
@@ -26,10 +45,14 @@ internal static class MipmappedUpload
         long total = 0;
         for (int i = 0, w = width, h = height; i < levels; i++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
             total += (long)w * h * channels;
-        byte* chain = (byte*)NativeMemory.Alloc((nuint)total);
+        return (channels, levels, total);
+    }
+
+    /// <summary>Makes levels 1.. after level 0 in the chain, uploads it and frees it.</summary>
+    static unsafe Raylib_cs.Texture2D FillAndUpload(byte* chain, int width, int height, PixelFormat format, int channels, int levels)
+    {
         try
         {
-            Buffer.MemoryCopy(pixels, chain, total, (long)width * height * channels);
             byte* src = chain;
             for (int i = 1, w = width, h = height; i < levels; i++)
             {
