@@ -74,7 +74,7 @@ public static class UISprites
         if (_ahead != null || Pending.Count == 0) return;
         var painters = Pending.Values.ToArray();
         _aheadPainters = painters;
-        _ahead = Task.Run(() => PaintAll(painters));
+        _ahead = Task.Run(() => { var r = PaintAll(painters); StartupTrace.Mark("sprites painted"); return r; });
     }
 
     /// <summary>Paints each painter on its own (they share nothing), in parallel; a failure is kept for its sprite.</summary>

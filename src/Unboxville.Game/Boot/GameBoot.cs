@@ -111,7 +111,9 @@ public static class GameBoot
         _checked = null;
         // As the boot has them when it loads: the library checked here is the one it runs on.
         GameAssets.Register();
-        // The interface's pictures do not depend on the content: they are painted while it is checked.
+        // Neither the interface's pictures nor the type index depend on the content: they are made
+        // on worker threads while it is read and checked.
+        ContentLibrary.IndexTypesInBackground();
         UISprites.PaintInBackground();
         GameContent.RegisterValidators();
         var dir = ContentRoot.Find();

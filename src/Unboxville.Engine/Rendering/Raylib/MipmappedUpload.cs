@@ -9,7 +9,7 @@ namespace Unboxville.Engine;
 /// levels costs a fifth of a second and tens of megabytes for the interface's atlas; the average
 /// here takes milliseconds and its buffer is freed once uploaded.
 /// </summary>
-internal static class MipmappedUpload
+internal static partial class MipmappedUpload
 {
     /// <summary>A texture (trilinear-ready, every level down to 1 × 1) from 8-bit pixels of 1 to 4 channels.</summary>
     public static unsafe Raylib_cs.Texture2D Upload(byte* pixels, int width, int height, PixelFormat format)
@@ -64,7 +64,24 @@ internal static class MipmappedUpload
             uint id = Rlgl.LoadTexture(chain, width, height, format, levels);
             return new Raylib_cs.Texture2D { Id = id, Width = width, Height = height, Mipmaps = levels, Format = format };
         }
-        finally { NativeMemory.Free(chain); }
+        finally
+        {
+            NativeMemory.Free(chain);
+            ReturnFreedMemory();
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "malloc_trim")] private static partial int MallocTrim(nuint pad);
+
+    /// <summary>
+    /// Hands the C heap's free pages back to the system (glibc keeps them otherwise): the chain, the
+    /// read-back picture and the driver's staging copies are tens of megabytes that are not needed again.
+    /// </summary>
+    static void ReturnFreedMemory()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try { MallocTrim(0); }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException) { }
     }
 
     /// <summary>One level down: each texel the rounded mean of its 2 × 2 block (a side of 1 averages the pair).</summary>
