@@ -155,11 +155,11 @@ public sealed class ClipLibrary
         {
             // Music is long (megabytes a track) and only one or two tracks play at a time: a cached
             // track stays on disk until it first plays.
-            if (recipe.IsMusic && CachedFile(recipe) != null) { clip.LeaveOnDisk(() => ReadCache(recipe)); return; }
+            if (recipe.IsMusic && CachedFile(recipe) != null) { clip.LeaveOnDisk(c => LoadMusic(recipe, c)); return; }
             if (ReadCache(recipe) is { } cached) { clip.Publish(cached); return; }
             var data = SynthCatalog.Synthesize(recipe);
             bool written = WriteCache(recipe, data, clip.channels, clip.frequency);
-            if (recipe.IsMusic && written) clip.PublishOrLeaveOnDisk(data, () => ReadCache(recipe) ?? SynthCatalog.Synthesize(recipe));
+            if (recipe.IsMusic && written) clip.PublishOrLeaveOnDisk(WavFile.ToPcm16(data), c => LoadMusic(recipe, c));
             else clip.Publish(data);
         }
         catch (Exception e)
@@ -183,6 +183,31 @@ public sealed class ClipLibrary
         if (dir == null) return null;
         var path = Path.Combine(dir, recipe.Name + ".wav");
         return File.Exists(path) ? path : null;
+    }
+
+    /// <summary>
+    /// A music clip's samples on its first play: the cache file's 16-bit samples as they are, else
+    /// (the file went missing or was damaged) made again.
+    /// </summary>
+    bool LoadMusic(ClipRecipe recipe, AudioClip clip)
+    {
+        if (CachedFile(recipe) is { } path)
+        {
+            try
+            {
+                if (WavFile.ReadPcm16(path, out int channels, out int rate) is { } pcm
+                    && channels == recipe.Channels && rate == clip.frequency && pcm.Length == recipe.Frames * recipe.Channels)
+                {
+                    clip.PublishPcm16(pcm);
+                    return true;
+                }
+            }
+            catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException) { }
+        }
+        var data = SynthCatalog.Synthesize(recipe);
+        WriteCache(recipe, data, clip.channels, clip.frequency);
+        clip.PublishPcm16(WavFile.ToPcm16(data));
+        return true;
     }
 
     /// <summary>The cached samples of a recipe; null when there are none or they do not fit the recipe.</summary>

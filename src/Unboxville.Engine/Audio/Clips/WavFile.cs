@@ -29,12 +29,70 @@ internal static class WavFile
         int k = 0;
         foreach (var s in interleaved)
         {
-            float c = float.IsNaN(s) ? 0f : Math.Clamp(s, -1f, 1f);
-            BinaryPrimitives.WriteInt16LittleEndian(block.AsSpan(k), (short)MathF.Round(c * 32767f));
+            BinaryPrimitives.WriteInt16LittleEndian(block.AsSpan(k), ToPcm16(s));
             k += 2;
             if (k == block.Length) { output.Write(block, 0, k); k = 0; }
         }
         if (k > 0) output.Write(block, 0, k);
+    }
+
+    /// <summary>A float sample as the 16-bit value a file keeps (clamped to [-1, 1], NaN as silence).</summary>
+    public static short ToPcm16(float s) => (short)MathF.Round((float.IsNaN(s) ? 0f : Math.Clamp(s, -1f, 1f)) * 32767f);
+
+    /// <summary>Float samples as the 16-bit values a file of them would hold.</summary>
+    public static short[] ToPcm16(float[] samples)
+    {
+        var pcm = new short[samples.Length];
+        for (int i = 0; i < samples.Length; i++) pcm[i] = ToPcm16(samples[i]);
+        return pcm;
+    }
+
+    /// <summary>
+    /// The samples of a 16-bit PCM file read straight into one array (no buffer of the file's bytes):
+    /// how the clip cache's long clips come back. Null when the file holds another format; a damaged
+    /// file throws InvalidDataException.
+    /// </summary>
+    public static short[]? ReadPcm16(string path, out int channels, out int rate)
+    {
+        channels = 0; rate = 0;
+        if (!BitConverter.IsLittleEndian) return null;
+        using var f = File.OpenRead(path);
+        Span<byte> head = stackalloc byte[12];
+        f.ReadExactly(head);
+        if (Ascii(head, 0) != "RIFF" || Ascii(head, 8) != "WAVE") throw new InvalidDataException("not a RIFF/WAVE file");
+        int format = 0, bits = 0;
+        bool haveFmt = false;
+        Span<byte> chunk = stackalloc byte[8];
+        Span<byte> fmt = stackalloc byte[16];
+        while (f.Position + 8 <= f.Length)
+        {
+            f.ReadExactly(chunk);
+            string id = Ascii(chunk, 0);
+            long size = BinaryPrimitives.ReadUInt32LittleEndian(chunk[4..]);
+            long body = f.Position;
+            if (id == "fmt ")
+            {
+                if (size < 16) throw new InvalidDataException("fmt chunk too short");
+                f.ReadExactly(fmt);
+                format = BinaryPrimitives.ReadUInt16LittleEndian(fmt);
+                channels = BinaryPrimitives.ReadUInt16LittleEndian(fmt[2..]);
+                rate = BinaryPrimitives.ReadInt32LittleEndian(fmt[4..]);
+                bits = BinaryPrimitives.ReadUInt16LittleEndian(fmt[14..]);
+                haveFmt = true;
+            }
+            else if (id == "data")
+            {
+                if (!haveFmt) throw new InvalidDataException("no fmt chunk");
+                if (format != 1 || bits != 16 || channels is < 1 or > 2) return null;
+                if (rate is < 1000 or > 384000) throw new InvalidDataException($"sample rate {rate} Hz is out of range");
+                long avail = Math.Min(size, f.Length - body);
+                var samples = new short[avail / 2 / channels * channels];
+                f.ReadExactly(System.Runtime.InteropServices.MemoryMarshal.AsBytes(samples.AsSpan()));
+                return samples;
+            }
+            f.Position = body + size + (size & 1);
+        }
+        throw new InvalidDataException(haveFmt ? "no data chunk" : "no fmt chunk");
     }
 
     public static void Write(string path, AudioClip clip)

@@ -242,6 +242,7 @@ internal static class RaylibTextures
         t.uploaded = true;
         t.dirty = false;
         Uploaded[t] = gpu;
+        if (t.releasePixelsOnUpload && gpu.Id != 0) t.image = null;
         return gpu;
     }
 }
