@@ -124,7 +124,7 @@ public sealed class AudioClip : EngineObject
             _wanted = true;
             if (HasSamples) return true;
             if (_loader == null) return _state != AudioDataLoadState.Failed;
-            _loading ??= Task.Run(RunLoader);
+            StartLoader();
             return true;
         }
     }
@@ -135,6 +135,14 @@ public sealed class AudioClip : EngineObject
         Task? loading;
         lock (_loadGate) loading = _loading;
         loading?.Wait();
+    }
+
+    // Under the load gate.
+    void StartLoader()
+    {
+        if (_loading != null) return;
+        _state = AudioDataLoadState.Loading;
+        _loading = Task.Run(RunLoader);
     }
 
     void RunLoader()
@@ -174,7 +182,7 @@ public sealed class AudioClip : EngineObject
         lock (_loadGate)
         {
             _loader = loader;
-            if (_wanted) { _loading ??= Task.Run(RunLoader); return; }
+            if (_wanted) { StartLoader(); return; }
             _state = AudioDataLoadState.Unloaded;
         }
     }

@@ -109,7 +109,7 @@ public sealed class ClipLibrary
         Task? job;
         lock (_gate) _jobs.TryGetValue(name, out job);
         job?.Wait();
-        if (clip != null && clip.loadState == AudioDataLoadState.Unloaded)
+        if (clip != null && clip.loadState is AudioDataLoadState.Unloaded or AudioDataLoadState.Loading)
         {
             clip.LoadAudioData();
             clip.WaitForLoad();
