@@ -29,6 +29,8 @@ public static class CommandLine
           --bench SCENE       time frames in SCENE (windowed) and print where the time goes
           --bench-play P      what the benchmark plays: still, open, drag or camera (default still)
           --bench-frames N    frames the benchmark measures (default 300)
+          --exit-after-first-city-frame  stop right after the first frame that shows the city
+          --startup-trace     write the start-up timeline (time since the process began, memory) to standard error
           --help              show this text
 
         Subcommands:
@@ -73,6 +75,14 @@ public static class CommandLine
                 case "--offline": error = Flag(inline, arg, ref o.Offline); break;
                 case "--test-mode": error = Flag(inline, arg, ref o.TestMode); break;
                 case "--automation": error = Flag(inline, arg, ref o.Automation); break;
+                case "--startup-trace": error = Flag(inline, arg, ref o.TraceStartup); break;
+                case "--exit-after-first-city-frame":
+                {
+                    bool on = false;
+                    error = Flag(inline, arg, ref on);
+                    if (on) o.ExitAfterFirstFrameOf = nameof(Unboxville.Game.Loader.Scene.MainMenu);
+                    break;
+                }
                 case "--frames":
                 {
                     var v = Value();
@@ -163,6 +173,10 @@ public static class CommandLine
         if (o.Frames != null && o.Seconds != null) return (null, "give --frames or --seconds, not both");
         if (o.Automation && (o.Frames != null || o.Seconds != null))
             return (null, "--frames and --seconds do not apply with --automation (the commands step the game)");
+        if (o.Automation && o.ExitAfterFirstFrameOf != null)
+            return (null, "--exit-after-first-city-frame does not apply with --automation (the commands step the game)");
+        if (o.Bench != null && o.ExitAfterFirstFrameOf != null)
+            return (null, "--exit-after-first-city-frame does not apply with --bench");
         return (o, null);
     }
 

@@ -6,7 +6,10 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (StartupTrace.RequestedByEnvironment()) StartupTrace.Enable();
         var (options, error) = CommandLine.Parse(args);
+        if (options?.TraceStartup == true) StartupTrace.Enable();
+        StartupTrace.Mark("main");
         if (options == null)
         {
             Console.Error.WriteLine("unboxville: " + error);
@@ -56,6 +59,7 @@ public static class Program
         if (o.Seed is { } seed) Unboxville.Engine.Random.InitState(seed);
         if (o.Offline) Reachability.Override = NetworkReachability.NotReachable;
         HostOptions.Current = o;
+        StartupTrace.Mark("data folder ready");
 
         if (o.TestMode) Unboxville.Game.DemoScenes.RegisterAll();
         switch (o.Command)
@@ -70,6 +74,7 @@ public static class Program
             Console.Error.WriteLine("unboxville: " + contentError);
             return 1;
         }
+        StartupTrace.Mark("content checked");
         var game = new Unboxville.Game.UnboxvilleGame();
         if (o.Scene != null && !game.SceneExists(o.Scene))
         {
@@ -90,6 +95,8 @@ public static class Program
             if (o.Automation) host.RunAutomation(Console.In, replies!, game);
             else host.Run(game);
         }
+        if (o.ExitAfterFirstFrameOf is { } target && FrameLoop.DrawnScene?.name != target)
+            Console.Error.WriteLine($"unboxville: the run ended before {target} was drawn");
         return 0;
     }
 }

@@ -167,6 +167,31 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void A_returning_player_run_stops_right_after_the_first_city_frame_and_traces_its_start()
+    {
+        Directory.CreateDirectory(_dataDir);
+        File.WriteAllText(Path.Combine(_dataDir, "data.json"), "{\"isFirstTimePlayedGame\":false,\"countRoomEntered\":3}");
+        using var game = new GameProcess("--headless", "--data-dir", _dataDir, "--exit-after-first-city-frame", "--startup-trace");
+        var (exitCode, _, stderr) = RunToExit(game);
+        Assert.Equal(0, exitCode);
+        var trace = stderr.Where(l => l.StartsWith("startup ", StringComparison.Ordinal)).ToList();
+        // The timeline runs from the process's start through the check to the city, and ends there.
+        Assert.Contains(trace, l => l.Contains("content checked", StringComparison.Ordinal));
+        Assert.Contains(trace, l => l.Contains("scene MainMenu built", StringComparison.Ordinal));
+        Assert.Contains("first frame of MainMenu", trace[^1], StringComparison.Ordinal);
+        Assert.DoesNotContain(stderr, l => l.Contains("ended before", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_first_run_never_reaches_the_city_so_the_frame_limit_ends_it_and_says_so()
+    {
+        using var game = new GameProcess("--headless", "--data-dir", _dataDir, "--exit-after-first-city-frame", "--frames", "40");
+        var (exitCode, _, stderr) = RunToExit(game);
+        Assert.Equal(0, exitCode);
+        Assert.Contains("unboxville: the run ended before MainMenu was drawn", stderr);
+    }
+
+    [Fact]
     public void No_arguments_opens_the_window_with_defaults()
     {
         var (o, error) = CommandLine.Parse(Array.Empty<string>());
@@ -227,6 +252,10 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--offline --offline", "--offline is given more than once")]
     [InlineData("--screenshot-dir", "--screenshot-dir expects a folder, got nothing")]
     [InlineData("--screenshot-dir a --screenshot-dir b", "--screenshot-dir is given more than once")]
+    [InlineData("--exit-after-first-city-frame --startup-trace", null)]
+    [InlineData("--exit-after-first-city-frame=1", "--exit-after-first-city-frame takes no value, got '1'")]
+    [InlineData("--automation --exit-after-first-city-frame", "--exit-after-first-city-frame does not apply with --automation (the commands step the game)")]
+    [InlineData("--bench MainMenu --exit-after-first-city-frame", "--exit-after-first-city-frame does not apply with --bench")]
     public void Arguments_are_accepted_or_get_one_clear_message(string line, string? expected)
     {
         var (o, error) = CommandLine.Parse(line.Split(' '));

@@ -101,6 +101,7 @@ public sealed class AudioSource : Behaviour
 
     AudioVoice NewVoice(AudioClip c)
     {
+        c.LoadAudioData();
         var v = new AudioVoice(c) { Pitch = _pitch };
         Audio.ComputeGains(this, v);
         return v;

@@ -92,6 +92,8 @@ public sealed class SoftwareMixer
 
         double step = (double)clip.frequency * Math.Max(0f, v.Pitch) / SampleRate;
         var data = clip.Data;
+        var pcm = data == null ? clip.Pcm16 : null;
+        const float K = AudioClip.Pcm16Scale;
         int ch = clip.channels;
         bool loop = v.Loop;
         bool ended = false;
@@ -118,6 +120,26 @@ public sealed class SoftwareMixer
                     float r = data[2 * i0 + 1] + (data[2 * i1 + 1] - data[2 * i0 + 1]) * frac;
                     output[2 * f] += l * gl;
                     output[2 * f + 1] += r * gr;
+                }
+            }
+            else if (pcm != null)
+            {
+                int i0 = (int)pos;
+                float frac = (float)(pos - i0);
+                int i1 = i0 + 1;
+                if (i1 >= len) i1 = loop ? 0 : i0;
+                if (ch == 1)
+                {
+                    float a = pcm[i0] * K, b = pcm[i1] * K;
+                    float s = a + (b - a) * frac;
+                    output[2 * f] += s * gl;
+                    output[2 * f + 1] += s * gr;
+                }
+                else
+                {
+                    float la = pcm[2 * i0] * K, lb = pcm[2 * i1] * K, ra = pcm[2 * i0 + 1] * K, rb = pcm[2 * i1 + 1] * K;
+                    output[2 * f] += (la + (lb - la) * frac) * gl;
+                    output[2 * f + 1] += (ra + (rb - ra) * frac) * gr;
                 }
             }
             pos += step;

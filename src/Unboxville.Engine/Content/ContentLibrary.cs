@@ -44,6 +44,12 @@ public sealed class ContentLibrary
     // --- loading -------------------------------------------------------------------------------
 
     /// <summary>
+    /// Starts indexing the component and definition types on a worker thread (reflection over the
+    /// game's assemblies), so a start-up can read its models meanwhile.
+    /// </summary>
+    public static void IndexTypesInBackground() => TypeIndex.BuildInBackground();
+
+    /// <summary>
     /// Reads project.json and the definitions and indexes prefabs and scenes; with buildPrefabs
     /// every prefab is built now (so its faults show at start-up), else on first use.
     /// Register asset resolvers and validators before this.

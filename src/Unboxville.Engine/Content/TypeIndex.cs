@@ -73,6 +73,10 @@ internal static class TypeIndex
 
     public static bool IsComponent(Type t) => typeof(Component).IsAssignableFrom(t) && !t.IsAbstract;
 
+    /// <summary>Builds the index on a worker thread, so the first content lookup finds it made (or waits for it).</summary>
+    public static void BuildInBackground() =>
+        Task.Run(() => { lock (Gate) Lookup("", static _ => true, refreshIfNewAssemblies: false); });
+
     static List<Type> Candidates(string name, Func<Type, bool> accept)
     {
         lock (Gate)

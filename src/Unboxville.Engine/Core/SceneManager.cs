@@ -146,6 +146,7 @@ public static class SceneManager
             World.ActivateScene(scene);
         }
         finally { _building = wasBuilding; }
+        if (StartupTrace.Enabled) StartupTrace.Mark("scene " + name + " built");
         try { sceneLoaded?.Invoke(scene); } catch (Exception e) { Debug.LogException(e); }
     }
 

@@ -10,6 +10,10 @@ namespace Unboxville.Engine;
 public static class FrameLoop
 {
     static double _fixedAccumulator;
+    static Scene? _drawnScene;
+
+    /// <summary>The scene that was active when the last frame was drawn (a host can stop once a scene is on screen).</summary>
+    public static Scene? DrawnScene => _drawnScene;
 
     /// <summary>Advances the game by dt seconds of real time.</summary>
     public static void Step(float dt)
@@ -63,6 +67,7 @@ public static class FrameLoop
             Coroutines.Tick(Coroutine.WaitKind.EndOfFrame);
             Graphics.RunCaptures();
             Graphics.Backend.EndFrame();
+            NoteDrawnScene();
             World.RunPendingDestroys();
             SceneManager.RunPendingSync();
         }
@@ -78,6 +83,18 @@ public static class FrameLoop
         }
     }
 
+    static void NoteDrawnScene()
+    {
+        var scene = SceneManager.GetActiveScene();
+        if (scene == _drawnScene) return;
+        _drawnScene = scene;
+        if (StartupTrace.Enabled) StartupTrace.Mark("first frame of " + scene.name);
+    }
+
     /// <summary>Forgets the part of a fixed step carried over (a new run starts on a whole step).</summary>
-    internal static void ResetClock() => _fixedAccumulator = 0;
+    internal static void ResetClock()
+    {
+        _fixedAccumulator = 0;
+        _drawnScene = null;
+    }
 }

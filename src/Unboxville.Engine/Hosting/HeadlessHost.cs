@@ -27,6 +27,7 @@ public sealed class HeadlessHost : IAutomationHost
         {
             if (i == limit - 1 && _options.ScreenshotPath != null) { HostScreenshot.Request(_options.ScreenshotPath); shot = true; }
             StepFrame();
+            if (_options.ReachedExitScene()) break;
         }
         Finish(shot);
     }

@@ -30,4 +30,11 @@ public sealed class HostOptions
     public string? Bench;
     public string BenchPlay = "still";
     public int BenchFrames = 300;
+    /// <summary>--startup-trace: the start-up timeline on standard error (see <see cref="StartupTrace"/>).</summary>
+    public bool TraceStartup;
+    /// <summary>Stop the run right after the first frame drawn with this scene active (whole-process start-up timing).</summary>
+    public string? ExitAfterFirstFrameOf;
+
+    /// <summary>True once the frame just run drew <see cref="ExitAfterFirstFrameOf"/>.</summary>
+    public bool ReachedExitScene() => ExitAfterFirstFrameOf is { } name && FrameLoop.DrawnScene?.name == name;
 }

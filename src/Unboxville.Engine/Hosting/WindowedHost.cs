@@ -20,6 +20,7 @@ public sealed class WindowedHost : IAutomationHost
         _backend = new RaylibRenderBackend(options.WindowWidth, options.WindowHeight, "Unboxville", vsync: !options.Automation);
         if (!RL.IsWindowReady())
             throw new InvalidOperationException("the window could not be opened (is there a display?); --headless runs without one");
+        StartupTrace.Mark("window open");
         RL.SetWindowMinSize(180, 320);
         // Under automation nothing waits for the display: a run goes as fast as it can.
         RL.SetTargetFPS(options.Automation ? 0 : 60);
@@ -64,7 +65,7 @@ public sealed class WindowedHost : IAutomationHost
             if (lastFrame && _options.ScreenshotPath != null) { HostScreenshot.Request(_options.ScreenshotPath); shot = true; }
             FrameLoop.Step(dt);
             if (Input.GetKeyDown(KeyCode.F11)) RL.ToggleBorderlessWindowed();
-            if (lastFrame) break;
+            if (lastFrame || _options.ReachedExitScene()) break;
         }
         Finish(shot);
     }

@@ -15,6 +15,11 @@ public sealed class Texture2D
     internal bool uploaded;
     internal int uploadedWidth, uploadedHeight;
     public bool dirty { get; set; } = true;
+    /// <summary>
+    /// A picture that never changes after it is made (the interface's atlas pages): once a GPU backend
+    /// holds it, the CPU copy is let go. The null backend never uploads, so it keeps its pixels.
+    /// </summary>
+    internal bool releasePixelsOnUpload;
     /// <summary>Nearest-pixel sampling instead of smooth.</summary>
     public bool filterPoint { get; set; }
     public string name { get; set; } = "Texture";

@@ -30,7 +30,7 @@ internal sealed class SpriteAtlas
         foreach (var e in order)
             for (int row = 0; row < e.image.height; row++)
                 Buffer.BlockCopy(e.image.pixels, row * e.image.width * 4, atlas.pixels, ((e.y + row) * width + e.x) * 4, e.image.width * 4);
-        texture = new Texture2D(atlas);
+        texture = new Texture2D(atlas) { releasePixelsOnUpload = true };
         var result = new Dictionary<string, Sprite>();
         foreach (var e in order)
         {

@@ -22,18 +22,31 @@ public sealed class SpritePainter
     public SpritePainter Fill(Func<Vector2, float> shape, Func<Vector2, Color> color, float soft = 1f)
     {
         soft = MathF.Max(0.5f, soft);
-        for (int y = 0; y < height; y++)
-            for (int x = 0; x < width; x++)
-            {
-                var p = new Vector2(x + 0.5f, y + 0.5f);
-                float d = shape(p);
-                if (d > soft) continue;
-                float cov = soft <= 1f ? Mathf.Clamp01(0.5f - d) : 1f - Mathf.SmoothStep(0f, 1f, (d + soft) / (2f * soft));
-                if (cov <= 0f) continue;
-                var c = color(p);
-                Over(x, y, c, cov * c.a);
-            }
+        // Rows are independent: a big picture (a guide page) is painted on several threads.
+        if (width * height >= ParallelArea)
+        {
+            float s = soft;
+            Parallel.For(0, height, y => FillRow(shape, color, s, y));
+        }
+        else
+            for (int y = 0; y < height; y++) FillRow(shape, color, soft, y);
         return this;
+    }
+
+    const int ParallelArea = 128 * 128;
+
+    void FillRow(Func<Vector2, float> shape, Func<Vector2, Color> color, float soft, int y)
+    {
+        for (int x = 0; x < width; x++)
+        {
+            var p = new Vector2(x + 0.5f, y + 0.5f);
+            float d = shape(p);
+            if (d > soft) continue;
+            float cov = soft <= 1f ? Mathf.Clamp01(0.5f - d) : 1f - Mathf.SmoothStep(0f, 1f, (d + soft) / (2f * soft));
+            if (cov <= 0f) continue;
+            var c = color(p);
+            Over(x, y, c, cov * c.a);
+        }
     }
 
     /// <summary>A soft shadow of a shape, offset and blurred by `blur` pixels.</summary>

@@ -20,6 +20,9 @@ public static class UISprites
     static readonly Dictionary<string, Painter> Pending = new(StringComparer.Ordinal);
     static readonly HashSet<string> Warned = new(StringComparer.Ordinal);
     static bool _chromeAdded;
+    // Painting started ahead of the first request (see PaintInBackground): the painters it took and their pictures.
+    static Painter[]? _aheadPainters;
+    static Task<(Image? image, Exception? error)[]>? _ahead;
 
     /// <summary>The first atlas page, which holds the engine's chrome (null until built).</summary>
     public static Texture2D? atlas { get; private set; }
@@ -60,27 +63,71 @@ public static class UISprites
         Sprites[name] = sprite;
     }
 
+    /// <summary>
+    /// Starts painting every painter registered so far on background threads, so the first request
+    /// finds the pictures made (the start-up calls it before the content check). Painters added or
+    /// replaced afterwards are painted on request as usual.
+    /// </summary>
+    public static void PaintInBackground()
+    {
+        AddChrome();
+        if (_ahead != null || Pending.Count == 0) return;
+        var painters = Pending.Values.ToArray();
+        _aheadPainters = painters;
+        _ahead = Task.Run(() => { var r = PaintAll(painters); StartupTrace.Mark("sprites painted"); return r; });
+    }
+
+    /// <summary>Paints each painter on its own (they share nothing), in parallel; a failure is kept for its sprite.</summary>
+    static (Image? image, Exception? error)[] PaintAll(Painter[] painters)
+    {
+        var results = new (Image?, Exception?)[painters.Length];
+        Parallel.For(0, painters.Length, i =>
+        {
+            try { results[i] = (painters[i].Paint(), null); }
+            catch (Exception e) { results[i] = (null, e); }
+        });
+        return results;
+    }
+
     /// <summary>Paints every painter registered so far into a new atlas page.</summary>
     public static void EnsureBuilt()
     {
         AddChrome();
         if (Pending.Count == 0) return;
+        var painters = Pending.Values.ToArray();
+        var made = TakeAhead(painters) ?? PaintAll(painters);
         var page = new SpriteAtlas();
-        foreach (var p in Pending.Values)
+        for (int i = 0; i < painters.Length; i++)
         {
-            Image image;
-            try { image = p.Paint(); }
-            catch (Exception e)
+            var (image, error) = made[i];
+            if (image == null)
             {
-                Debug.LogError($"UI sprite '{p.Name}' could not be painted: {e.Message}");
+                Debug.LogError($"UI sprite '{painters[i].Name}' could not be painted: {error?.Message}");
                 continue;
             }
-            page.Add(p.Name, image, p.Border, p.Inset);
+            page.Add(painters[i].Name, image, painters[i].Border, painters[i].Inset);
         }
         Pending.Clear();
         var built = page.Build(out var texture);
         foreach (var (k, v) in built) Sprites[k] = v;
         atlas ??= texture;
+    }
+
+    /// <summary>The pictures painted ahead for these painters; those added or replaced since are painted now.</summary>
+    static (Image?, Exception?)[]? TakeAhead(Painter[] painters)
+    {
+        if (_ahead == null || _aheadPainters == null) return null;
+        var ahead = _ahead.Result;
+        var byPainter = new Dictionary<Painter, int>(ReferenceEqualityComparer.Instance);
+        for (int i = 0; i < _aheadPainters.Length; i++) byPainter[_aheadPainters[i]] = i;
+        _ahead = null;
+        _aheadPainters = null;
+        var missing = painters.Where(p => !byPainter.ContainsKey(p)).ToArray();
+        var late = missing.Length > 0 ? PaintAll(missing) : Array.Empty<(Image?, Exception?)>();
+        var result = new (Image?, Exception?)[painters.Length];
+        for (int i = 0, m = 0; i < painters.Length; i++)
+            result[i] = byPainter.TryGetValue(painters[i], out var k) ? ahead[k] : late[m++];
+        return result;
     }
 
     static void AddChrome()

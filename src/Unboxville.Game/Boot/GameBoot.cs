@@ -18,10 +18,19 @@ public static class GameBoot
             Debug.LogError("The content folder was not found next to the game or above the current folder");
             return null;
         }
-        GameContent.RegisterAssets(dir);
-        var lib = ContentLibrary.Load(dir, logErrors: true);
+        // The start-up gate has loaded and checked this very folder: that library is the one to run on.
+        var lib = TakeChecked(dir);
+        if (lib == null)
+        {
+            GameContent.RegisterAssets(dir);
+            StartupTrace.Mark("models registered");
+            lib = ContentLibrary.Load(dir, logErrors: true);
+        }
+        lib.LogErrors = true;
         lib.Install();
+        StartupTrace.Mark("content loaded");
         InstallAudio(dir);
+        StartupTrace.Mark("audio started");
         return lib;
     }
 
@@ -77,18 +86,46 @@ public static class GameBoot
         return errors.Count == 0 ? 0 : 1;
     }
 
+    // The library the start-up gate loaded and found sound, until the boot takes it.
+    static ContentLibrary? _checked;
+
+    /// <summary>The library the start-up gate checked, when it was for this folder (taken once: a later boot loads afresh).</summary>
+    static ContentLibrary? TakeChecked(string dir)
+    {
+        var lib = _checked;
+        _checked = null;
+        return lib != null && lib.ContentDir == Path.GetFullPath(dir) ? lib : null;
+    }
+
+    /// <summary>The library the start-up gate checked and the boot has not taken yet (the --scene check reads it).</summary>
+    internal static ContentLibrary? Checked => _checked;
+
     /// <summary>
     /// The start-up gate: the whole content checked as check-content does, before a run opens
     /// anything. Null when it is sound, else one line naming the first fault's file and path.
+    /// The checked library (its scenes built and thrown away, its prefabs kept) is what the boot
+    /// then runs on, so the content is read once.
     /// </summary>
     public static string? StartupContentError()
     {
+        _checked = null;
+        // As the boot has them when it loads: the library checked here is the one it runs on.
+        GameAssets.Register();
+        // Neither the interface's pictures nor the type index depend on the content: they are made
+        // on worker threads while it is read and checked.
+        ContentLibrary.IndexTypesInBackground();
+        UISprites.PaintInBackground();
         GameContent.RegisterValidators();
         var dir = ContentRoot.Find();
         if (dir == null) return "the content folder was not found (content/project.json next to the game or above the current folder)";
         GameContent.RegisterAssets(dir);
-        var errors = ContentValidation.ValidateAll(dir);
-        if (errors.Count == 0) return null;
+        var lib = ContentLibrary.Load(dir, logErrors: false);
+        var errors = lib.ValidateAll();
+        if (errors.Count == 0)
+        {
+            _checked = lib;
+            return null;
+        }
         string more = errors.Count > 1 ? $" (and {errors.Count - 1} more; 'unboxville check-content' lists them all)" : "";
         return $"the game cannot start: content error in {dir}: {errors[0]}{more}";
     }

@@ -20,11 +20,15 @@ public sealed class UnboxvilleGame : IGame
     public bool SceneExists(string sceneName)
     {
         if (SceneManager.CodeScenes.ContainsKey(sceneName)) return true;
-        var dir = ContentRoot.Find();
-        if (dir == null) return false;
-        // The ride definitions build their ride prefabs, which are drawn from models.
-        ModelLibrary.EnsureDefaultLoaded();
-        var lib = ContentLibrary.Load(dir, logErrors: false, buildPrefabs: false);
+        var lib = GameBoot.Checked;
+        if (lib == null)
+        {
+            var dir = ContentRoot.Find();
+            if (dir == null) return false;
+            // The ride definitions build their ride prefabs, which are drawn from models.
+            ModelLibrary.EnsureDefaultLoaded();
+            lib = ContentLibrary.Load(dir, logErrors: false, buildPrefabs: false);
+        }
         return lib.SceneFile(sceneName) != null
             && (lib.Settings.BuildScenes.Contains(sceneName) || lib.Settings.ExtraScenes.Contains(sceneName));
     }

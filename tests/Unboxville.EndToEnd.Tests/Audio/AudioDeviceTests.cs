@@ -99,7 +99,9 @@ public sealed class AudioDeviceTests : IDisposable
         rec.Listen(0.4);
         double leave = rec.Position;
         p.Click("Yes");
-        p.Step(15);
+        // A few frames only: the city is still loading (it takes 16), so nothing new can start while
+        // the device is listened to; how soon the city's music follows depends on how fast the frames run.
+        p.Step(4);
         rec.ListenUntil(leave + 1.6);
         p.StepUntil(() => p.Scene() == "MainMenu", 1200, "the return to the city");
         p.Step(10);

@@ -80,4 +80,45 @@ public class ClipLibraryTests : EngineTest
         second.GetData(d, 0);
         Assert.Equal(0.123f, d[100], 3);
     }
+
+    [Fact]
+    public void CachedMusicStaysOnDiskUntilItFirstPlaysAndEffectsLoadAtOnce()
+    {
+        // The first start makes the track, keeps it in the cache and, as nothing plays it, lets go of it.
+        var first = new ClipLibrary(cacheDir: _dir);
+        first.StartBackground();
+        Assert.True(first.WaitUntilReady(TimeSpan.FromSeconds(60)));
+        var made = first.Get(TestSounds.Music)!;
+        Assert.Equal(AudioDataLoadState.Unloaded, made.loadState);
+        Assert.Equal(AudioDataLoadState.Loaded, first.Get(TestSounds.Click)!.loadState);
+
+        // The next start reads effects from the cache and leaves the track there.
+        var second = new ClipLibrary(cacheDir: _dir);
+        second.StartBackground();
+        Assert.True(second.WaitUntilReady(TimeSpan.FromSeconds(60)));
+        var music = second.Get(TestSounds.Music)!;
+        Assert.Equal(AudioDataLoadState.Unloaded, music.loadState);
+        Assert.Equal(AudioDataLoadState.Loaded, second.Get(TestSounds.Click)!.loadState);
+
+        // Playing it reads it back: the samples are the track's, not silence.
+        var go = new GameObject("Speaker");
+        var source = go.AddComponent<AudioSource>();
+        source.clip = music;
+        source.Play();
+        music.WaitForLoad();
+        Assert.Equal(AudioDataLoadState.Loaded, music.loadState);
+        var samples = new float[music.samples * music.channels];
+        music.GetData(samples, 0);
+        Assert.Contains(samples, s => MathF.Abs(s) > 0.01f);
+    }
+
+    [Fact]
+    public void MusicAskedToPlayBeforeItIsMadeKeepsItsSamples()
+    {
+        var lib = new ClipLibrary(cacheDir: _dir);
+        var music = lib.Get(TestSounds.Music)!;
+        music.LoadAudioData();
+        Assert.Same(music, lib.GetLoaded(TestSounds.Music));
+        Assert.Equal(AudioDataLoadState.Loaded, music.loadState);
+    }
 }

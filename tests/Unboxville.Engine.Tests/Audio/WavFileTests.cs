@@ -35,6 +35,44 @@ public class WavFileTests : EngineTest
         for (int i = 2; i < d.Length; i++) Assert.InRange(d[i] - samples[i], -1e-4f, 1e-4f); // 16-bit steps
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_file_read_as_16_bit_samples_plays_exactly_as_the_same_file_read_as_floats(int channels)
+    {
+        var made = Enumerable.Range(0, 4000 * channels).Select(i => MathF.Sin(i * 0.013f) * 0.8f).ToArray();
+        var path = Path.Combine(_dir, "m.wav");
+        WavFile.Write(path, AudioClip.FromSamples("m", made, channels, 44100));
+
+        var pcm = WavFile.ReadPcm16(path, out int ch, out int rate)!;
+        Assert.Equal((channels, 44100), (ch, rate));
+        Assert.Equal(WavFile.ToPcm16(made), pcm);
+        var asFloats = WavFile.Read(path);
+        var as16 = AudioClip.Create("m16", pcm.Length / channels, channels, 44100);
+        as16.PublishPcm16(pcm);
+        var a = new float[made.Length];
+        var b = new float[made.Length];
+        asFloats.GetData(a, 0);
+        as16.GetData(b, 0);
+        Assert.Equal(a, b);
+
+        // Through the mixer, at a pitch that interpolates between samples: the same output, sample for sample.
+        float[] Mixed(AudioClip clip)
+        {
+            var mixer = new SoftwareMixer();
+            mixer.Add(new AudioVoice(clip) { Pitch = 0.73f, TargetLeft = 0.5f, TargetRight = 0.25f });
+            var output = new float[2 * 2000];
+            mixer.Mix(output, 2000);
+            return output;
+        }
+        Assert.Equal(Mixed(asFloats), Mixed(as16));
+        Assert.Contains(Mixed(as16), v => MathF.Abs(v) > 0.05f);
+
+        // Another format is not read this way.
+        File.WriteAllBytes(path, Wav(3, 32, channels, new byte[64]));
+        Assert.Null(WavFile.ReadPcm16(path, out _, out _));
+    }
+
     static byte[] Wav(int format, int bits, int channels, byte[] data, int fmtSize = 16, bool truncate = false)
     {
         using var ms = new MemoryStream();

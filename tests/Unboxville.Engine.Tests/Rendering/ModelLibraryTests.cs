@@ -54,4 +54,28 @@ public class ModelLibraryTests : EngineTest
         Assert.Contains(where, e.Message);
         Assert.False(ModelLibrary.Has("Bad"));
     }
+
+    [Fact]
+    public void A_model_builds_its_meshes_when_they_are_first_read_and_a_bad_size_is_still_refused_at_once()
+    {
+        ModelLibrary.LoadFromJson("LazyTest", """
+            { "parts": [
+              { "primitive": "box", "color": "#ff0000", "scale": [2, 1, 1] },
+              { "name": "Knob", "primitive": "sphere", "color": "#00ff00", "position": [0, 1, 0] }
+            ] }
+            """);
+        var go = ModelLibrary.Instantiate("LazyTest")!;
+        var renderers = go.GetComponentsInChildren<MeshRenderer>();
+        Assert.Equal(2, renderers.Length);
+        var meshes = renderers.Select(r => r.DrawMesh!).ToArray();
+        // Nothing has looked at them yet: instantiating (a template, the content check) made no triangles.
+        Assert.All(meshes, m => Assert.False(m.isBuilt));
+        var red = renderers.Single(r => r.sharedMaterial!.color == Color.red);
+        Assert.Equal(2f, red.bounds.size.X, 3);
+        Assert.All(meshes, m => Assert.True(m.vertexCount > 0 && m.isBuilt));
+
+        ModelLibrary.LoadFromJson("BadSize", """{ "parts": [ { "primitive": "box", "params": { "size": [1, 2] } } ] }""");
+        var e = Assert.Throws<FormatException>(() => ModelLibrary.Instantiate("BadSize"));
+        Assert.Contains("parts[0].params.size", e.Message);
+    }
 }

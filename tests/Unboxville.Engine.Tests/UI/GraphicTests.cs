@@ -89,6 +89,26 @@ public class GraphicTests : UITest
     }
 
     [Fact]
+    public void SpritesPaintedAheadAreTheLatestPaintersPicturesAndLatePaintersStillPaint()
+    {
+        UISprites.Get(UISprites.White);
+        static Func<Image> Dot(float radius) => () => new SpritePainter(20, 20).Fill(Sdf.Circle(new Vector2(10, 10), radius), Color.white).ToImage();
+        UISprites.AddPainter("test_ahead_kept", Dot(9));
+        UISprites.AddPainter("test_ahead_replaced", Dot(9));
+        UISprites.PaintInBackground();
+        // Painters that come after the background start: a replacement and a new name.
+        UISprites.AddPainter("test_ahead_replaced", Dot(3));
+        UISprites.AddPainter("test_ahead_late", Dot(6));
+        UISprites.AddPainter("test_ahead_broken", () => throw new InvalidOperationException("no paint"));
+
+        float kept = Opaque(UISprites.Get("test_ahead_kept")), replaced = Opaque(UISprites.Get("test_ahead_replaced")), late = Opaque(UISprites.Get("test_ahead_late"));
+        Assert.True(kept > replaced, $"the replaced painter's small dot ({replaced}) should cover less than the kept one ({kept})");
+        Assert.True(late > replaced && late < kept);
+        Assert.Same(UISprites.Get(UISprites.White), UISprites.Get("test_ahead_broken"));
+        Assert.Contains(Logs, l => l.StartsWith("Error:") && l.Contains("test_ahead_broken"));
+    }
+
+    [Fact]
     public void APainterThatFailsIsLoggedAndItsNameFallsBackToWhite()
     {
         UISprites.AddPainter("test_broken", () => throw new InvalidOperationException("no paint"));

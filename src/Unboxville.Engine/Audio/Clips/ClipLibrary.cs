@@ -102,13 +102,18 @@ public sealed class ClipLibrary
         }
     }
 
-    /// <summary>The clip with its samples ready (waits for the synthesiser); for tools and tests.</summary>
+    /// <summary>The clip with its samples ready (waits for the synthesiser, or reads a clip left on disk); for tools and tests.</summary>
     public AudioClip? GetLoaded(string name)
     {
         var clip = Get(name);
         Task? job;
         lock (_gate) _jobs.TryGetValue(name, out job);
         job?.Wait();
+        if (clip != null && clip.loadState is AudioDataLoadState.Unloaded or AudioDataLoadState.Loading)
+        {
+            clip.LoadAudioData();
+            clip.WaitForLoad();
+        }
         return clip;
     }
 
@@ -148,10 +153,14 @@ public sealed class ClipLibrary
     {
         try
         {
-            if (TryReadCache(recipe, clip)) return;
+            // Music is long (megabytes a track) and only one or two tracks play at a time: a cached
+            // track stays on disk until it first plays.
+            if (recipe.IsMusic && CachedFile(recipe) != null) { clip.LeaveOnDisk(c => LoadMusic(recipe, c)); return; }
+            if (ReadCache(recipe) is { } cached) { clip.Publish(cached); return; }
             var data = SynthCatalog.Synthesize(recipe);
-            clip.Publish(data);
-            WriteCache(recipe, clip);
+            bool written = WriteCache(recipe, data, clip.channels, clip.frequency);
+            if (recipe.IsMusic && written) clip.PublishOrLeaveOnDisk(WavFile.ToPcm16(data), c => LoadMusic(recipe, c));
+            else clip.Publish(data);
         }
         catch (Exception e)
         {
@@ -167,39 +176,71 @@ public sealed class ClipLibrary
         }
     }
 
-    bool TryReadCache(ClipRecipe recipe, AudioClip clip)
+    /// <summary>The cached file of a recipe, when there is one.</summary>
+    string? CachedFile(ClipRecipe recipe)
     {
         var dir = CacheDir;
-        if (dir == null) return false;
+        if (dir == null) return null;
         var path = Path.Combine(dir, recipe.Name + ".wav");
-        if (!File.Exists(path)) return false;
+        return File.Exists(path) ? path : null;
+    }
+
+    /// <summary>
+    /// A music clip's samples on its first play: the cache file's 16-bit samples as they are, else
+    /// (the file went missing or was damaged) made again.
+    /// </summary>
+    bool LoadMusic(ClipRecipe recipe, AudioClip clip)
+    {
+        if (CachedFile(recipe) is { } path)
+        {
+            try
+            {
+                if (WavFile.ReadPcm16(path, out int channels, out int rate) is { } pcm
+                    && channels == recipe.Channels && rate == clip.frequency && pcm.Length == recipe.Frames * recipe.Channels)
+                {
+                    clip.PublishPcm16(pcm);
+                    return true;
+                }
+            }
+            catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException) { }
+        }
+        var data = SynthCatalog.Synthesize(recipe);
+        WriteCache(recipe, data, clip.channels, clip.frequency);
+        clip.PublishPcm16(WavFile.ToPcm16(data));
+        return true;
+    }
+
+    /// <summary>The cached samples of a recipe; null when there are none or they do not fit the recipe.</summary>
+    float[]? ReadCache(ClipRecipe recipe)
+    {
+        if (CachedFile(recipe) is not { } path) return null;
         try
         {
             var cached = WavFile.Read(path, recipe.Name);
-            if (cached.samples != recipe.Frames || cached.channels != recipe.Channels) return false;
-            var data = new float[cached.samples * cached.channels];
-            cached.GetData(data, 0);
-            clip.Publish(data);
-            return true;
+            if (cached.samples != recipe.Frames || cached.channels != recipe.Channels || cached.Data is not { } data) return null;
+            return data;
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
-            return false; // made again and rewritten below
+            return null; // made again and rewritten
         }
     }
 
-    void WriteCache(ClipRecipe recipe, AudioClip clip)
+    /// <summary>Keeps made samples in the cache; false when there is no cache or it could not be written.</summary>
+    bool WriteCache(ClipRecipe recipe, float[] data, int channels, int frequency)
     {
         var dir = CacheDir;
-        if (dir == null) return;
+        if (dir == null) return false;
         try
         {
             RemoveOldCaches(dir);
-            WavFile.Write(Path.Combine(dir, recipe.Name + ".wav"), clip);
+            WavFile.Write(Path.Combine(dir, recipe.Name + ".wav"), data, channels, frequency);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogWarning($"Audio: the clip cache in {dir} could not be written ({e.Message}).");
+            return false;
         }
     }
 

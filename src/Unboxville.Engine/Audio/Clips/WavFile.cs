@@ -29,37 +29,102 @@ internal static class WavFile
         int k = 0;
         foreach (var s in interleaved)
         {
-            float c = float.IsNaN(s) ? 0f : Math.Clamp(s, -1f, 1f);
-            BinaryPrimitives.WriteInt16LittleEndian(block.AsSpan(k), (short)MathF.Round(c * 32767f));
+            BinaryPrimitives.WriteInt16LittleEndian(block.AsSpan(k), ToPcm16(s));
             k += 2;
             if (k == block.Length) { output.Write(block, 0, k); k = 0; }
         }
         if (k > 0) output.Write(block, 0, k);
     }
 
+    /// <summary>A float sample as the 16-bit value a file keeps (clamped to [-1, 1], NaN as silence).</summary>
+    public static short ToPcm16(float s) => (short)MathF.Round((float.IsNaN(s) ? 0f : Math.Clamp(s, -1f, 1f)) * 32767f);
+
+    /// <summary>Float samples as the 16-bit values a file of them would hold.</summary>
+    public static short[] ToPcm16(float[] samples)
+    {
+        var pcm = new short[samples.Length];
+        for (int i = 0; i < samples.Length; i++) pcm[i] = ToPcm16(samples[i]);
+        return pcm;
+    }
+
+    /// <summary>
+    /// The samples of a 16-bit PCM file read straight into one array (no buffer of the file's bytes):
+    /// how the clip cache's long clips come back. Null when the file holds another format; a damaged
+    /// file throws InvalidDataException.
+    /// </summary>
+    public static short[]? ReadPcm16(string path, out int channels, out int rate)
+    {
+        channels = 0; rate = 0;
+        if (!BitConverter.IsLittleEndian) return null;
+        using var f = File.OpenRead(path);
+        Span<byte> head = stackalloc byte[12];
+        f.ReadExactly(head);
+        if (Ascii(head, 0) != "RIFF" || Ascii(head, 8) != "WAVE") throw new InvalidDataException("not a RIFF/WAVE file");
+        int format = 0, bits = 0;
+        bool haveFmt = false;
+        Span<byte> chunk = stackalloc byte[8];
+        Span<byte> fmt = stackalloc byte[16];
+        while (f.Position + 8 <= f.Length)
+        {
+            f.ReadExactly(chunk);
+            string id = Ascii(chunk, 0);
+            long size = BinaryPrimitives.ReadUInt32LittleEndian(chunk[4..]);
+            long body = f.Position;
+            if (id == "fmt ")
+            {
+                if (size < 16) throw new InvalidDataException("fmt chunk too short");
+                f.ReadExactly(fmt);
+                format = BinaryPrimitives.ReadUInt16LittleEndian(fmt);
+                channels = BinaryPrimitives.ReadUInt16LittleEndian(fmt[2..]);
+                rate = BinaryPrimitives.ReadInt32LittleEndian(fmt[4..]);
+                bits = BinaryPrimitives.ReadUInt16LittleEndian(fmt[14..]);
+                haveFmt = true;
+            }
+            else if (id == "data")
+            {
+                if (!haveFmt) throw new InvalidDataException("no fmt chunk");
+                if (format != 1 || bits != 16 || channels is < 1 or > 2) return null;
+                if (rate is < 1000 or > 384000) throw new InvalidDataException($"sample rate {rate} Hz is out of range");
+                long avail = Math.Min(size, f.Length - body);
+                var samples = new short[avail / 2 / channels * channels];
+                f.ReadExactly(System.Runtime.InteropServices.MemoryMarshal.AsBytes(samples.AsSpan()));
+                return samples;
+            }
+            f.Position = body + size + (size & 1);
+        }
+        throw new InvalidDataException(haveFmt ? "no data chunk" : "no fmt chunk");
+    }
+
     public static void Write(string path, AudioClip clip)
     {
         var data = new float[clip.samples * clip.channels];
         clip.GetData(data, 0);
+        Write(path, data, clip.channels, clip.frequency);
+    }
+
+    /// <summary>Writes samples to a file through a temporary one, so a reader never sees half a file.</summary>
+    public static void Write(string path, float[] data, int channels, int frequency)
+    {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         var tmp = path + ".tmp";
-        using (var f = File.Create(tmp)) Write(f, data, clip.channels, clip.frequency);
+        using (var f = File.Create(tmp)) Write(f, data, channels, frequency);
         File.Move(tmp, path, overwrite: true);
     }
 
     /// <summary>Reads a clip; a damaged or unsupported file throws InvalidDataException saying why.</summary>
-    public static AudioClip Read(string path, string? clipName = null)
-    {
-        using var f = File.OpenRead(path);
-        return Read(f, clipName ?? Path.GetFileNameWithoutExtension(path));
-    }
+    public static AudioClip Read(string path, string? clipName = null) =>
+        Parse(File.ReadAllBytes(path), clipName ?? Path.GetFileNameWithoutExtension(path));
 
     public static AudioClip Read(Stream input, string clipName)
     {
         using var ms = new MemoryStream();
         input.CopyTo(ms);
-        var bytes = ms.GetBuffer().AsSpan(0, (int)ms.Length);
+        return Parse(ms.GetBuffer().AsSpan(0, (int)ms.Length), clipName);
+    }
+
+    static AudioClip Parse(ReadOnlySpan<byte> bytes, string clipName)
+    {
         if (bytes.Length < 12 || Ascii(bytes, 0) != "RIFF" || Ascii(bytes, 8) != "WAVE")
             throw new InvalidDataException("not a RIFF/WAVE file");
 

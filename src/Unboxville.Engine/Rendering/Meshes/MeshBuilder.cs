@@ -49,6 +49,9 @@ internal sealed class MeshBuilder
         var nm = Matrix4x4.Transpose(inv);
         bool flip = m.GetDeterminant() < 0;
         var v = mesh.vertices; var n = mesh.normals; var uv = mesh.uv; var col = mesh.colors;
+        Positions.EnsureCapacity(Positions.Count + v.Length); Normals.EnsureCapacity(Normals.Count + v.Length);
+        Uvs.EnsureCapacity(Uvs.Count + v.Length); Colors.EnsureCapacity(Colors.Count + v.Length);
+        Indices.EnsureCapacity(Indices.Count + mesh.triangles.Length);
         for (int i = 0; i < v.Length; i++)
         {
             Positions.Add(Vector3.Transform(v[i], m));
@@ -68,7 +71,11 @@ internal sealed class MeshBuilder
     public Mesh ToMesh(string name, bool withColors = false)
     {
         var m = new Mesh { name = name };
-        m.Set(Positions.ToArray(), Normals.ToArray(), Uvs.ToArray(), Indices.ToArray(), withColors ? Colors.ToArray() : null);
+        Fill(m, withColors);
         return m;
     }
+
+    /// <summary>Puts what was accumulated into a mesh (a lazy mesh's build).</summary>
+    public void Fill(Mesh m, bool withColors = false) =>
+        m.Set(Positions.ToArray(), Normals.ToArray(), Uvs.ToArray(), Indices.ToArray(), withColors ? Colors.ToArray() : null);
 }

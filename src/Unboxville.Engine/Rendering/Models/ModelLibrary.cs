@@ -26,18 +26,26 @@ public static class ModelLibrary
         if (!Directory.Exists(directory)) { Debug.LogError($"Model folder {directory} does not exist"); return 0; }
         int n = 0;
         // Sub-folders group models (City/House); a model is named by its path without .json.
-        foreach (var file in Directory.GetFiles(directory, "*.json", SearchOption.AllDirectories).OrderBy(f => f, StringComparer.Ordinal))
+        var files = Directory.GetFiles(directory, "*.json", SearchOption.AllDirectories).OrderBy(f => f, StringComparer.Ordinal).ToArray();
+        // The files are independent: they are read and parsed in parallel, then registered in order.
+        var parsed = new (ModelPart[]? parts, Exception? error)[files.Length];
+        Parallel.For(0, files.Length, i =>
         {
-            try
-            {
-                var name = Path.ChangeExtension(Path.GetRelativePath(directory, file), null).Replace('\\', '/');
-                Register(name, Parse(File.ReadAllText(file), file));
-                n++;
-            }
+            try { parsed[i] = (Parse(File.ReadAllText(files[i]), files[i]), null); }
             catch (Exception e) when (e is FormatException or JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
             {
-                Debug.LogError($"Model {file}: {e.Message}");
+                parsed[i] = (null, e);
             }
+        });
+        for (int i = 0; i < files.Length; i++)
+        {
+            if (parsed[i].parts is not { } parts)
+            {
+                Debug.LogError($"Model {files[i]}: {parsed[i].error!.Message}");
+                continue;
+            }
+            Register(Path.ChangeExtension(Path.GetRelativePath(directory, files[i]), null).Replace('\\', '/'), parts);
+            n++;
         }
         return n;
     }
@@ -79,19 +87,27 @@ public static class ModelLibrary
 
     static void BuildGroup(Transform owner, ModelPart[] parts, string cachePrefix)
     {
-        var merged = new Dictionary<string, (MeshBuilder b, ModelPart look)>();
+        var merged = new Dictionary<string, (List<(ModelPart part, Matrix4x4 matrix)> parts, ModelPart look)>();
         foreach (var p in parts) Collect(owner, p, Matrix4x4.Identity, merged, cachePrefix);
-        foreach (var (key, (b, look)) in merged)
+        foreach (var (key, (list, look)) in merged)
         {
             var go = new GameObject("Mesh " + look.colorText);
             go.transform.SetParent(owner, false);
             var cacheKey = cachePrefix + "|" + key;
-            if (!MergedCache.TryGetValue(cacheKey, out var mesh)) MergedCache[cacheKey] = mesh = b.ToMesh(owner.name + " " + look.colorText);
+            if (!MergedCache.TryGetValue(cacheKey, out var mesh)) MergedCache[cacheKey] = mesh = MergedMesh(owner.name + " " + look.colorText, list);
             MeshRenderer.Attach(go, mesh, MaterialFor(look));
         }
     }
 
-    static void Collect(Transform owner, ModelPart p, Matrix4x4 parentMatrix, Dictionary<string, (MeshBuilder, ModelPart)> merged, string cachePrefix)
+    /// <summary>The parts of one colour as one mesh, merged when it is first drawn (or read).</summary>
+    static Mesh MergedMesh(string name, List<(ModelPart part, Matrix4x4 matrix)> parts) => Mesh.Lazy(name, mesh =>
+    {
+        var b = new MeshBuilder();
+        foreach (var (part, matrix) in parts) b.Append(MeshFor(part), matrix, Color.white);
+        b.Fill(mesh);
+    });
+
+    static void Collect(Transform owner, ModelPart p, Matrix4x4 parentMatrix, Dictionary<string, (List<(ModelPart, Matrix4x4)>, ModelPart)> merged, string cachePrefix)
     {
         var local = Matrix4x4.CreateScale(p.scale) * Matrix4x4.CreateFromQuaternion(QuaternionEx.Euler(p.rotation)) * Matrix4x4.CreateTranslation(p.position);
         if (p.name != null || p.children.Length > 0)
@@ -111,16 +127,27 @@ public static class ModelLibrary
             return;
         }
         if (p.primitive == null) return;
+        // Checked now, as building would: a bad parameter is a fault of the content that uses the model.
+        PrimitiveFactory.Check(p.primitive, p.parameters, p.path);
         string key = p.materialKey;
-        if (!merged.TryGetValue(key, out var entry)) { entry = (new MeshBuilder(), p); merged[key] = entry; }
-        entry.Item1.Append(MeshFor(p), local * parentMatrix, Color.white);
+        if (!merged.TryGetValue(key, out var entry)) { entry = (new List<(ModelPart, Matrix4x4)>(), p); merged[key] = entry; }
+        entry.Item1.Add((p, local * parentMatrix));
     }
 
     static Mesh MeshFor(ModelPart p)
     {
         string key = p.primitive + "|" + string.Join(",", p.parameters.OrderBy(kv => kv.Key).Select(kv => kv.Key + "=" + string.Join(";", kv.Value)));
         if (MeshCache.TryGetValue(key, out var m)) return m;
-        m = PrimitiveFactory.Create(p.primitive!, p.parameters, p.path);
+        PrimitiveFactory.Check(p.primitive!, p.parameters, p.path);
+        string primitive = p.primitive!;
+        var parameters = p.parameters;
+        string path = p.path;
+        m = Mesh.Lazy(primitive, mesh =>
+        {
+            var made = PrimitiveFactory.Create(primitive, parameters, path);
+            mesh.name = made.name;
+            mesh.Set(made.vertices, made.normals, made.uv, made.triangles, made.colors.Length > 0 ? made.colors : null);
+        });
         MeshCache[key] = m;
         return m;
     }

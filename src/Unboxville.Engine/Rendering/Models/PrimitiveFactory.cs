@@ -7,6 +7,17 @@ internal static class PrimitiveFactory
 
     public static bool IsKnown(string name) => Array.IndexOf(Known, name) >= 0;
 
+    /// <summary>Throws the FormatException that <see cref="Create"/> would, without making the mesh.</summary>
+    public static void Check(string primitive, IReadOnlyDictionary<string, float[]> p, string path = "")
+    {
+        if (!IsKnown(primitive)) throw new FormatException($"{path}.primitive: unknown primitive \"{primitive}\"");
+        foreach (var k in VectorKeys)
+            if (p.TryGetValue(k, out var v) && v.Length is not (1 or 3)) throw new FormatException($"{path}.params.{k}: expected a number or [x, y, z]");
+    }
+
+    // The parameters read as vectors (the V calls below).
+    static readonly string[] VectorKeys = { "size" };
+
     public static Mesh Create(string primitive, IReadOnlyDictionary<string, float[]> p, string path = "")
     {
         float F(string k, float d) => p.TryGetValue(k, out var v) && v.Length > 0 ? v[0] : d;

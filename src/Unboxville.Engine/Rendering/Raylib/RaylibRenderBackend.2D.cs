@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -8,6 +9,9 @@ internal partial class RaylibRenderBackend
 {
     readonly Stack<Rect> _clips = new();
     readonly Dictionary<(string path, int size), Raylib_cs.Font> _fonts = new();
+    // Fonts only measured with (text is laid out at its canvas size, drawn at its smaller screen size):
+    // their glyph metrics without an atlas, which at the larger sizes is a 4096 × 2048 texture.
+    readonly Dictionary<(string path, int size), Raylib_cs.Font> _metrics = new();
     readonly HashSet<string> _badFonts = new();
 
     // Fonts are rasterised at the smallest bucket at least as large as the drawn size, so text stays crisp.
@@ -100,8 +104,61 @@ internal partial class RaylibRenderBackend
     public Vector2 MeasureText(Font? font, string text, float fontSize)
     {
         if (string.IsNullOrEmpty(text) || fontSize <= 0f) return new Vector2(0, fontSize);
-        var f = FontFor(font, fontSize);
+        var f = MetricsFor(font, fontSize);
         return RL.MeasureTextEx(f, text, fontSize, fontSize * SpacingFactor);
+    }
+
+    static int Bucket(float size)
+    {
+        foreach (var b in FontBuckets) if (b >= size) return b;
+        return FontBuckets[^1];
+    }
+
+    static int[] Latin1()
+    {
+        // Latin-1 covers the game's texts (names, prices, accented letters).
+        var codepoints = new int[256 - 32];
+        for (int i = 0; i < codepoints.Length; i++) codepoints[i] = 32 + i;
+        return codepoints;
+    }
+
+    /// <summary>
+    /// The font to measure with at a size: the drawn font when that bucket is loaded, else the same
+    /// glyphs' metrics alone (what raylib's measuring reads: advances, offsets and glyph widths), so
+    /// text measures exactly as before without building an atlas that is never drawn from.
+    /// </summary>
+    unsafe Raylib_cs.Font MetricsFor(Font? font, float size)
+    {
+        string? path = (font ?? Font.Default).ResolvedPath;
+        if (path == null || _badFonts.Contains(path)) return RL.GetFontDefault();
+        int bucket = Bucket(size);
+        if (_fonts.TryGetValue((path, bucket), out var f)) return f;
+        if (_metrics.TryGetValue((path, bucket), out f)) return f;
+        byte[] file;
+        try { file = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return FontFor(font, size); }
+        var codepoints = Latin1();
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* cp = codepoints)
+            glyphs = RL.LoadFontData(data, file.Length, bucket, cp, codepoints.Length, FontType.Default);
+        if (glyphs == null) return FontFor(font, size);
+        // The rectangles an atlas would give each glyph (only their sizes are read when measuring).
+        var recs = (Rectangle*)NativeMemory.AllocZeroed((nuint)codepoints.Length, (nuint)sizeof(Rectangle));
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            recs[i] = new Rectangle(0, 0, glyphs[i].Image.Width, glyphs[i].Image.Height);
+            RL.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+        // Measuring only asks that the font has a texture: the built-in font's stands in.
+        f = new Raylib_cs.Font
+        {
+            BaseSize = bucket, GlyphCount = codepoints.Length, GlyphPadding = 0,
+            Texture = RL.GetFontDefault().Texture, Recs = recs, Glyphs = glyphs,
+        };
+        _metrics[(path, bucket)] = f;
+        return f;
     }
 
     public void DrawText(Font? font, string text, Vector2 position, float fontSize, float rotation, Color color)
@@ -127,12 +184,9 @@ internal partial class RaylibRenderBackend
     {
         string? path = (font ?? Font.Default).ResolvedPath;
         if (path == null || _badFonts.Contains(path)) return RL.GetFontDefault();
-        int bucket = FontBuckets[^1];
-        foreach (var b in FontBuckets) if (b >= size) { bucket = b; break; }
+        int bucket = Bucket(size);
         if (_fonts.TryGetValue((path, bucket), out var f)) return f;
-        // Latin-1 covers the game's texts (names, prices, accented letters).
-        var codepoints = new int[256 - 32];
-        for (int i = 0; i < codepoints.Length; i++) codepoints[i] = 32 + i;
+        var codepoints = Latin1();
         f = RL.LoadFontEx(path, bucket, codepoints, codepoints.Length);
         if (!RL.IsFontValid(f) || f.Texture.Id == 0)
         {
@@ -140,10 +194,33 @@ internal partial class RaylibRenderBackend
             _badFonts.Add(path);
             return RL.GetFontDefault();
         }
-        RL.GenTextureMipmaps(ref f.Texture);
+        WithMipmaps(ref f);
         RL.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
         _fonts[(path, bucket)] = f;
         return f;
+    }
+
+    /// <summary>
+    /// The font's atlas again with its mip chain made on the CPU (see <see cref="MipmappedUpload"/>),
+    /// and without raylib's copy of every glyph as a picture of its own (text is drawn from the atlas).
+    /// </summary>
+    static unsafe void WithMipmaps(ref Raylib_cs.Font font)
+    {
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            RL.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
+        var image = RL.LoadImageFromTexture(font.Texture);
+        if (image.Data == null || image.Format is not (PixelFormat.UncompressedGrayAlpha or PixelFormat.UncompressedR8G8B8A8 or PixelFormat.UncompressedGrayscale))
+        {
+            RL.UnloadImage(image);
+            RL.GenTextureMipmaps(ref font.Texture);
+            return;
+        }
+        var mipmapped = MipmappedUpload.UploadOwned(image.Data, image.Width, image.Height, image.Format);
+        RL.UnloadTexture(font.Texture);
+        font.Texture = mipmapped;
     }
 }
 
@@ -158,21 +235,14 @@ internal static class RaylibTextures
         if (t.image == null) return gpu;
         if (gpu.Id != 0) RL.UnloadTexture(gpu);
         fixed (byte* data = t.image.pixels)
-        {
-            var img = new Raylib_cs.Image
-            {
-                Data = data, Width = t.image.width, Height = t.image.height, Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            gpu = RL.LoadTextureFromImage(img);
-        }
-        RL.GenTextureMipmaps(ref gpu);
+            gpu = MipmappedUpload.Upload(data, t.image.width, t.image.height, PixelFormat.UncompressedR8G8B8A8);
         RL.SetTextureFilter(gpu, TextureFilter.Trilinear);
         RL.SetTextureWrap(gpu, TextureWrap.Clamp);
         t.handle = gpu.Id;
         t.uploaded = true;
         t.dirty = false;
         Uploaded[t] = gpu;
+        if (t.releasePixelsOnUpload && gpu.Id != 0) t.image = null;
         return gpu;
     }
 }

@@ -548,7 +548,7 @@ internal partial class RaylibRenderBackend
                 _font = RL.LoadFontEx(path, 64, codepoints, codepoints.Length);
                 if (_font.Texture.Id != 0)
                 {
-                    RL.GenTextureMipmaps(ref _font.Texture);
+                    WithMipmaps(ref _font);
                     RL.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
                     return _font;
                 }
