@@ -40,7 +40,9 @@ public static class BenchRunner
             double ui = Ms(RenderStats.render3DEnd, RenderStats.uiEnd);
             double present = Ms(RenderStats.uiEnd != 0 ? RenderStats.uiEnd : RenderStats.render3DEnd, RenderStats.presentEnd);
             frames.Add(new[] { total, total - d3 - ui - present, d3, ui, present });
-            counts.Add(new[] { RenderStats.drawCalls, RenderStats.vertices, RenderStats.triangles, RenderStats.shadowDrawCalls, RenderStats.uiBatches, RenderStats.shadowDrawn ? 1 : 0 });
+            long screen = Math.Max(1L, (long)Graphics.Backend.ScreenWidth * Graphics.Backend.ScreenHeight);
+            counts.Add(new[] { RenderStats.drawCalls, RenderStats.vertices, RenderStats.triangles, RenderStats.shadowDrawCalls, RenderStats.uiBatches, RenderStats.shadowDrawn ? 1 : 0,
+                (int)RenderStats.keptFrame, (int)(RenderStats.redrawPixels * 1000 / screen) });
         }
     }
 
@@ -192,6 +194,8 @@ public static class BenchRunner
         sb.AppendLine(string.Create(inv, $"frame ms: median {Med(0):0.00}  p95 {Pct(Col(0), 0.95):0.00}"));
         sb.AppendLine(string.Create(inv, $"split ms (medians): logic {Med(1):0.00}  3d {Med(2):0.00}  ui {Med(3):0.00}  present {Med(4):0.00}"));
         sb.AppendLine(string.Create(inv, $"submitted (median): draws {MedCount(0):0}  vertices {MedCount(1):0}  triangles {MedCount(2):0}  shadow draws {MedCount(3):0}  ui batches {MedCount(4):0}  shadow map drawn in {host.counts.Count(c => c[5] == 1)} of {host.counts.Count} frames"));
+        int Frames(RenderStats.KeptFrameUse u) => host.counts.Count(c => c[6] == (int)u);
+        sb.AppendLine(string.Create(inv, $"3d frame: kept {Frames(RenderStats.KeptFrameUse.Kept)}  partial {Frames(RenderStats.KeptFrameUse.Partial)}  full {Frames(RenderStats.KeptFrameUse.Full)}  direct {Frames(RenderStats.KeptFrameUse.Direct)}  redrawn share of the window (median) {MedCount(7) / 10:0.#}%  redraw={o.Redraw.ToString().ToLowerInvariant()}"));
         sb.AppendLine(string.Create(inv, $"bare raylib loop: {BareLoopBench.drawCount} draws, {BareLoopBench.vertexCount} vertices, median {bareMed:0.00} ms  p95 {Pct(bareList, 0.95):0.00} ms"));
         sb.Append(string.Create(inv, $"ratio game/bare (medians): {(bareMed > 0 ? Med(0) / bareMed : 0):0.00}"));
         return sb.ToString();

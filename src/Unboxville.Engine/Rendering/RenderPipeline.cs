@@ -19,16 +19,20 @@ internal static class RenderPipeline
 
     // Comparison delegates made once: sorting through an IComparer makes a new delegate from its
     // Compare on every call (64 bytes a frame), a span sorted with a cached Comparison makes none.
+    // Ties go by the renderer's id, so the order of a frame does not hang on the order renderers
+    // joined the list or on where others stand (the kept frame draws parts of frames again).
     static readonly Comparison<DrawItem> OpaqueOrder = (a, b) =>
     {
         int q = a.queue.CompareTo(b.queue);
-        return q != 0 ? q : a.distance.CompareTo(b.distance);
+        if (q == 0) q = a.distance.CompareTo(b.distance);
+        return q != 0 ? q : a.renderer.InstanceId.CompareTo(b.renderer.InstanceId);
     };
 
     static readonly Comparison<DrawItem> TransparentOrder = (a, b) =>
     {
         int q = a.queue.CompareTo(b.queue);
-        return q != 0 ? q : b.distance.CompareTo(a.distance);
+        if (q == 0) q = b.distance.CompareTo(a.distance);
+        return q != 0 ? q : a.renderer.InstanceId.CompareTo(b.renderer.InstanceId);
     };
 
     /// <summary>Draws that may share one instanced call: same mesh, same look.</summary>
@@ -69,6 +73,7 @@ internal static class RenderPipeline
 
     internal static void Reset()
     {
+        KeptFrame.Forget();
         _shadowSignature = long.MinValue;
         _noMovingLayer = false;
         RenderList.Clear();
@@ -104,10 +109,17 @@ internal static class RenderPipeline
         var backend = Graphics.Backend;
         _cameras.Clear();
         foreach (var c in Camera.Live) if (c.isActiveAndEnabled) _cameras.Add(c);
-        if (_cameras.Count == 0) { lastDrawCount = 0; return; }
+        if (_cameras.Count == 0) { lastDrawCount = 0; KeptFrame.Forget(); return; }
         if (_cameras.Count > 1) _cameras.Sort((a, b) => a.depth.CompareTo(b.depth));
 
         var lighting = BuildLighting(out var sun);
+        if (_cameras.Count == 1 && backend.SupportsKeptFrame && KeptFrame.Requested != RedrawMode.Direct)
+        {
+            RenderKept(backend, _cameras[0], lighting, sun);
+            return;
+        }
+        KeptFrame.Forget();
+        RenderStats.keptFrame = RenderStats.KeptFrameUse.Direct;
         bool shadowDone = false;
         int drawn = 0, culled = 0, batches = 0;
         for (int ci = 0; ci < _cameras.Count; ci++)
@@ -126,7 +138,7 @@ internal static class RenderPipeline
             }
             culled += Collect(cam, view);
             if (!shadowDone && lighting.shadows && sun != null && backend.SupportsShadows)
-                shadowDone = DrawShadowMap(backend, sun);
+                shadowDone = DrawShadowMap(backend, sun, out _);
             lighting.shadows = lighting.shadows && shadowDone;
 
             backend.Begin3D(view, lighting);
@@ -142,6 +154,62 @@ internal static class RenderPipeline
         lastDrawCount = drawn;
         lastCulledCount = culled;
         lastBatchCount = batches;
+    }
+
+    /// <summary>
+    /// One camera into the kept frame: the shadow map is brought up to date as always, then only
+    /// the rectangle that changed is drawn again (all of the scene that reaches into it, in the same
+    /// order as a full redraw), or nothing, and the kept frame is shown. World labels go on top.
+    /// </summary>
+    static void RenderKept(IRenderBackend backend, Camera cam, SceneLighting lighting, Light? sun)
+    {
+        var view = cam.BuildView();
+        view.backgroundTop = RenderSettings.backgroundTop;
+        view.backgroundBottom = RenderSettings.backgroundBottom;
+        int culled = Collect(cam, view);
+        ShadowView shadowView = default;
+        bool shadowDone = lighting.shadows && sun != null && backend.SupportsShadows && DrawShadowMap(backend, sun, out shadowView);
+        lighting.shadows = lighting.shadows && shadowDone;
+        // The bare-loop yardstick records the meshes of a whole frame.
+        bool forceFull = KeptFrame.Requested == RedrawMode.Full || BareLoopBench.recording;
+        var mode = KeptFrame.Plan(backend, cam, view, lighting, shadowDone ? shadowView : null, RenderList.Items, Graphics.ClearColor, forceFull, out var region);
+        int drawn = 0;
+        if (mode != KeptFrame.Mode.Kept)
+        {
+            backend.BeginKeptFrame(region.ToRect(), Graphics.ClearColor);
+            backend.Begin3D(view, lighting);
+            bool all = mode == KeptFrame.Mode.Full;
+            for (int i = 0; i < _opaqueCount; i++)
+            {
+                ref var it = ref _opaque[i];
+                if (!all && !KeptFrame.Touches(it.renderer, region)) continue;
+                backend.DrawMesh(it.mesh, it.model, it.surface);
+                drawn++;
+            }
+            for (int i = 0; i < _transparentCount; i++)
+            {
+                ref var it = ref _transparent[i];
+                if (!all && !KeptFrame.Touches(it.renderer, region)) continue;
+                backend.DrawMesh(it.mesh, it.model, it.surface);
+                drawn++;
+            }
+            backend.End3D();
+            backend.EndKeptFrame();
+        }
+        backend.ShowKeptFrame();
+        RenderStats.keptFrame = mode switch
+        {
+            KeptFrame.Mode.Kept => RenderStats.KeptFrameUse.Kept,
+            KeptFrame.Mode.Partial => RenderStats.KeptFrameUse.Partial,
+            _ => RenderStats.KeptFrameUse.Full,
+        };
+        RenderStats.redrawPixels = region.area;
+        WorldText.DrawAll(cam, backend);
+        Array.Clear(_opaque, 0, _opaqueCount);
+        Array.Clear(_transparent, 0, _transparentCount);
+        lastDrawCount = drawn;
+        lastCulledCount = culled;
+        lastBatchCount = drawn;
     }
 
     /// <summary>
@@ -226,8 +294,7 @@ internal static class RenderPipeline
             if (mesh == null || mesh.vertexCount == 0 || (cam.cullingMask & (1 << r.gameObject.layer)) == 0) continue;
             var b = r.bounds;
             if (!cam.MaySee(b, w2c, aspect)) { culled++; continue; }
-            var mat = r.sharedMaterial ?? DefaultMaterial;
-            var block = r._block;
+            var surface = SurfaceOf(r, mesh, out var mat);
             var item = new DrawItem
             {
                 renderer = r,
@@ -235,17 +302,7 @@ internal static class RenderPipeline
                 model = r.DrawMatrix,
                 queue = mat.renderQueue,
                 distance = Vector3.Transform(b.center, w2c).Z,
-                surface = new DrawSurface
-                {
-                    color = block?.color ?? mat.color,
-                    texture = block != null && block.hasTexture ? block.texture : mat.mainTexture,
-                    transparent = mat.transparent,
-                    lit = mat.lit,
-                    receiveShadows = r.receiveShadows,
-                    vertexColors = mesh.colors.Length == mesh.vertexCount,
-                    rim = mat.rim,
-                    emission = mat.emission,
-                },
+                surface = surface,
             };
             if (item.queue > 2500 || mat.transparent) Push(ref _transparent, ref _transparentCount, item);
             else Push(ref _opaque, ref _opaqueCount, item);
@@ -253,6 +310,24 @@ internal static class RenderPipeline
         _opaque.AsSpan(0, _opaqueCount).Sort(OpaqueOrder);
         _transparent.AsSpan(0, _transparentCount).Sort(TransparentOrder);
         return culled;
+    }
+
+    /// <summary>A renderer's look: its material (or the default one) with its property block over it.</summary>
+    internal static DrawSurface SurfaceOf(Renderer r, Mesh mesh, out Material mat)
+    {
+        mat = r.sharedMaterial ?? DefaultMaterial;
+        var block = r._block;
+        return new DrawSurface
+        {
+            color = block?.color ?? mat.color,
+            texture = block != null && block.hasTexture ? block.texture : mat.mainTexture,
+            transparent = mat.transparent,
+            lit = mat.lit,
+            receiveShadows = r.receiveShadows,
+            vertexColors = mesh.colors.Length == mesh.vertexCount,
+            rim = mat.rim,
+            emission = mat.emission,
+        };
     }
 
     static void Push(ref DrawItem[] arr, ref int count, in DrawItem item)
@@ -265,13 +340,14 @@ internal static class RenderPipeline
     /// The sun's box is fitted around what the camera sees (the visible receivers), and pushed
     /// back towards the sun so casters between it and the view still throw their shadows.
     /// </summary>
-    static bool DrawShadowMap(IRenderBackend backend, Light sun)
+    static bool DrawShadowMap(IRenderBackend backend, Light sun, out ShadowView shadowView)
     {
         var rot = QuaternionEx.LookRotation(sun.transform.forward, MathF.Abs(sun.transform.forward.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
         var toWorld = Matrix4x4.CreateFromQuaternion(rot);
         Matrix4x4.Invert(toWorld, out var w2l);
         Vector3 min = new(float.MaxValue), max = new(float.MinValue);
         bool any = false;
+        shadowView = default;
         void Fit(in Bounds b)
         {
             for (int k = 0; k < 8; k++)
@@ -300,6 +376,7 @@ internal static class RenderPipeline
             resolution = 2048,
             soft = sun.shadows == LightShadows.Soft,
         };
+        shadowView = view;
         _shadowFrame++;
         var boxMin = new Vector3(centre.X - half.X - pad, centre.Y - half.Y - pad, float.MinValue);
         var boxMax = new Vector3(centre.X + half.X + pad, centre.Y + half.Y + pad, float.MaxValue);
