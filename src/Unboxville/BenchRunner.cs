@@ -95,9 +95,11 @@ public static class BenchRunner
             Cmd("{\"cmd\":\"step\",\"frames\":10}");
 
             RenderStats.syncPhases = true;
-            host.measuring = true;
+            host.measuring = !o.BenchCheck;
+            var check = new KeptFrameCheck();
             for (int f = 0; f < o.BenchFrames; f++)
             {
+                if (o.BenchCheck && f % 10 == 9) check.CaptureNext();
                 switch (o.BenchPlay)
                 {
                     case "drag":
@@ -117,8 +119,14 @@ public static class BenchRunner
                     }
                     default: Cmd("{\"cmd\":\"step\",\"frames\":1}"); break;
                 }
+                if (o.BenchCheck && f % 10 == 9) check.Compare(o, host);
             }
             host.measuring = false;
+            if (o.BenchCheck)
+            {
+                Console.WriteLine(check.Report(o));
+                return check.Differing == 0 ? 0 : 1;
+            }
             BareLoopBench.StartRecording();
             Cmd("{\"cmd\":\"step\",\"frames\":1}");
             BareLoopBench.StopRecording();
@@ -195,7 +203,7 @@ public static class BenchRunner
         sb.AppendLine(string.Create(inv, $"split ms (medians): logic {Med(1):0.00}  3d {Med(2):0.00}  ui {Med(3):0.00}  present {Med(4):0.00}"));
         sb.AppendLine(string.Create(inv, $"submitted (median): draws {MedCount(0):0}  vertices {MedCount(1):0}  triangles {MedCount(2):0}  shadow draws {MedCount(3):0}  ui batches {MedCount(4):0}  shadow map drawn in {host.counts.Count(c => c[5] == 1)} of {host.counts.Count} frames"));
         int Frames(RenderStats.KeptFrameUse u) => host.counts.Count(c => c[6] == (int)u);
-        sb.AppendLine(string.Create(inv, $"3d frame: kept {Frames(RenderStats.KeptFrameUse.Kept)}  partial {Frames(RenderStats.KeptFrameUse.Partial)}  full {Frames(RenderStats.KeptFrameUse.Full)}  direct {Frames(RenderStats.KeptFrameUse.Direct)}  redrawn share of the window (median) {MedCount(7) / 10:0.#}%  redraw={o.Redraw.ToString().ToLowerInvariant()}"));
+        sb.AppendLine(string.Create(inv, $"3d frame: kept {Frames(RenderStats.KeptFrameUse.Kept)}  partial {Frames(RenderStats.KeptFrameUse.Partial)}  see-through only {Frames(RenderStats.KeptFrameUse.SeeThrough)}  full {Frames(RenderStats.KeptFrameUse.Full)}  direct {Frames(RenderStats.KeptFrameUse.Direct)}  redrawn share of the window (median) {MedCount(7) / 10:0.#}%  redraw={o.Redraw.ToString().ToLowerInvariant()}"));
         sb.AppendLine(string.Create(inv, $"bare raylib loop: {BareLoopBench.drawCount} draws, {BareLoopBench.vertexCount} vertices, median {bareMed:0.00} ms  p95 {Pct(bareList, 0.95):0.00} ms"));
         sb.Append(string.Create(inv, $"ratio game/bare (medians): {(bareMed > 0 ? Med(0) / bareMed : 0):0.00}"));
         return sb.ToString();

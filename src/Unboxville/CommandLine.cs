@@ -30,6 +30,7 @@ public static class CommandLine
           --bench SCENE       time frames in SCENE (windowed) and print where the time goes
           --bench-play P      what the benchmark plays: still, open, drag or camera (default still)
           --bench-frames N    frames the benchmark measures (default 300)
+          --bench-check       instead of timing, compare every tenth frame with the same frame drawn in full
           --help              show this text
 
         Subcommands:
@@ -138,6 +139,7 @@ public static class CommandLine
                     if (play != null) o.BenchPlay = play;
                     break;
                 }
+                case "--bench-check": o.BenchCheck = true; break;
                 case "--bench-frames":
                 {
                     var v = Value();

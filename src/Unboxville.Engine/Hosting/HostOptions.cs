@@ -32,4 +32,6 @@ public sealed class HostOptions
     public string? Bench;
     public string BenchPlay = "still";
     public int BenchFrames = 300;
+    /// <summary>--bench-check: every tenth frame is drawn again in full and the two pictures compared (no timing).</summary>
+    public bool BenchCheck;
 }

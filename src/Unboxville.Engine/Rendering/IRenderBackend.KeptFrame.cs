@@ -15,6 +15,15 @@ public partial interface IRenderBackend
     /// </summary>
     void BeginKeptFrame(Rect region, Color clear);
 
+    /// <summary>
+    /// Sends the 3D pass into the kept frame inside <paramref name="region"/> without clearing it:
+    /// the depth stays, and the colour there is put back from the opaque layer.
+    /// </summary>
+    void BeginKeptFrameOverOpaque(Rect region);
+
+    /// <summary>Copies <paramref name="region"/> of the kept frame, as drawn so far, into the opaque layer.</summary>
+    void KeepOpaqueLayer(Rect region);
+
     /// <summary>Ends drawing into the kept frame.</summary>
     void EndKeptFrame();
 

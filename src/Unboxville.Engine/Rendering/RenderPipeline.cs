@@ -172,35 +172,33 @@ internal static class RenderPipeline
         lighting.shadows = lighting.shadows && shadowDone;
         // The bare-loop yardstick records the meshes of a whole frame.
         bool forceFull = KeptFrame.Requested == RedrawMode.Full || BareLoopBench.recording;
-        var mode = KeptFrame.Plan(backend, cam, view, lighting, shadowDone ? shadowView : null, RenderList.Items, Graphics.ClearColor, forceFull, out var region);
-        int drawn = 0;
-        if (mode != KeptFrame.Mode.Kept)
+        var mode = KeptFrame.Plan(backend, cam, view, lighting, shadowDone ? shadowView : null, RenderList.Items, Graphics.ClearColor, forceFull, out var region, out bool seeThroughOnly);
+        // See-through surfaces that write depth (a late queue on an opaque material) would leave it in the kept depth.
+        bool seeThroughWritesDepth = false;
+        for (int i = 0; i < _transparentCount; i++) if (!_transparent[i].surface.transparent) seeThroughWritesDepth = true;
+        if (seeThroughOnly && !seeThroughWritesDepth)
         {
-            backend.BeginKeptFrame(region.ToRect(), Graphics.ClearColor);
-            backend.Begin3D(view, lighting);
-            bool all = mode == KeptFrame.Mode.Full;
-            for (int i = 0; i < _opaqueCount; i++)
+            if (KeptFrame.opaqueLayerValid || KeptFrame.keptIsOpaque) mode = KeptFrame.Mode.SeeThrough;
+            else
             {
-                ref var it = ref _opaque[i];
-                if (!all && !KeptFrame.Touches(it.renderer, region)) continue;
-                backend.DrawMesh(it.mesh, it.model, it.surface);
-                drawn++;
+                // No picture of the opaque surfaces alone yet: one full redraw makes it.
+                KeptFrame.wantOpaqueLayer = true;
+                mode = KeptFrame.Mode.Full;
+                region = new ScreenProjector(view).viewport;
             }
-            for (int i = 0; i < _transparentCount; i++)
-            {
-                ref var it = ref _transparent[i];
-                if (!all && !KeptFrame.Touches(it.renderer, region)) continue;
-                backend.DrawMesh(it.mesh, it.model, it.surface);
-                drawn++;
-            }
-            backend.End3D();
-            backend.EndKeptFrame();
         }
+        int drawn = mode switch
+        {
+            KeptFrame.Mode.Kept => 0,
+            KeptFrame.Mode.SeeThrough => DrawSeeThroughOver(backend, view, lighting, region),
+            _ => DrawKeptRegion(backend, view, lighting, region, mode == KeptFrame.Mode.Full, seeThroughWritesDepth),
+        };
         backend.ShowKeptFrame();
         RenderStats.keptFrame = mode switch
         {
             KeptFrame.Mode.Kept => RenderStats.KeptFrameUse.Kept,
             KeptFrame.Mode.Partial => RenderStats.KeptFrameUse.Partial,
+            KeptFrame.Mode.SeeThrough => RenderStats.KeptFrameUse.SeeThrough,
             _ => RenderStats.KeptFrameUse.Full,
         };
         RenderStats.redrawPixels = region.area;
@@ -210,6 +208,83 @@ internal static class RenderPipeline
         lastDrawCount = drawn;
         lastCulledCount = culled;
         lastBatchCount = drawn;
+    }
+
+    /// <summary>
+    /// Draws the region again from scratch: cleared, the opaque surfaces, then the see-through ones.
+    /// The opaque layer is brought up to date between the two when it is kept (or wanted, or the
+    /// kept frame held no see-through surface so far, which makes the whole copy right).
+    /// </summary>
+    static int DrawKeptRegion(IRenderBackend backend, in RenderView view, in SceneLighting lighting, PixelRect region, bool all, bool seeThroughWritesDepth)
+    {
+        int drawn = 0;
+        backend.BeginKeptFrame(region.ToRect(), Graphics.ClearColor);
+        backend.Begin3D(view, lighting);
+        for (int i = 0; i < _opaqueCount; i++)
+        {
+            ref var it = ref _opaque[i];
+            if (!all && !KeptFrame.Touches(it.renderer, region)) continue;
+            backend.DrawMesh(it.mesh, it.model, it.surface);
+            drawn++;
+        }
+        int seeThrough = 0;
+        for (int i = 0; i < _transparentCount; i++)
+            if (all || KeptFrame.Touches(_transparent[i].renderer, region)) seeThrough++;
+        var whole = new ScreenProjector(view).viewport.ToRect();
+        if (seeThroughWritesDepth) KeptFrame.opaqueLayerValid = KeptFrame.keptIsOpaque = false;
+        else if (seeThrough > 0)
+        {
+            if (all)
+            {
+                // All of the kept frame is opaque surfaces at this point; copying it costs a whole-frame copy, so only when asked.
+                if (KeptFrame.wantOpaqueLayer) { backend.KeepOpaqueLayer(whole); KeptFrame.opaqueLayerValid = true; KeptFrame.wantOpaqueLayer = false; }
+                else KeptFrame.opaqueLayerValid = false;
+            }
+            else if (KeptFrame.opaqueLayerValid) backend.KeepOpaqueLayer(region.ToRect());
+            else if (KeptFrame.keptIsOpaque) { backend.KeepOpaqueLayer(whole); KeptFrame.opaqueLayerValid = true; }
+            KeptFrame.keptIsOpaque = false;
+        }
+        else if (all) { KeptFrame.keptIsOpaque = true; KeptFrame.opaqueLayerValid = false; }
+        else if (KeptFrame.opaqueLayerValid) backend.KeepOpaqueLayer(region.ToRect());
+        for (int i = 0; i < _transparentCount; i++)
+        {
+            ref var it = ref _transparent[i];
+            if (!all && !KeptFrame.Touches(it.renderer, region)) continue;
+            backend.DrawMesh(it.mesh, it.model, it.surface);
+            drawn++;
+        }
+        backend.End3D();
+        backend.EndKeptFrame();
+        return drawn;
+    }
+
+    /// <summary>
+    /// Only see-through surfaces changed: the region gets the opaque layer's colour back over the
+    /// kept depth, and the see-through surfaces that reach into it are drawn again.
+    /// </summary>
+    static int DrawSeeThroughOver(IRenderBackend backend, RenderView view, in SceneLighting lighting, PixelRect region)
+    {
+        if (!KeptFrame.opaqueLayerValid)
+        {
+            backend.KeepOpaqueLayer(new ScreenProjector(view).viewport.ToRect());
+            KeptFrame.opaqueLayerValid = true;
+        }
+        backend.BeginKeptFrameOverOpaque(region.ToRect());
+        // The background is in the opaque layer already.
+        view.backgroundTop = view.backgroundBottom = null;
+        backend.Begin3D(view, lighting);
+        int drawn = 0;
+        for (int i = 0; i < _transparentCount; i++)
+        {
+            ref var it = ref _transparent[i];
+            if (!KeptFrame.Touches(it.renderer, region)) continue;
+            backend.DrawMesh(it.mesh, it.model, it.surface);
+            drawn++;
+        }
+        backend.End3D();
+        backend.EndKeptFrame();
+        KeptFrame.keptIsOpaque = false;
+        return drawn;
     }
 
     /// <summary>

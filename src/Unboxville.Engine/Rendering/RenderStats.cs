@@ -17,7 +17,7 @@ public static class RenderStats
     public static bool shadowDrawn;
 
     /// <summary>How a frame's 3D picture came about.</summary>
-    public enum KeptFrameUse { Direct, Kept, Partial, Full }
+    public enum KeptFrameUse { Direct, Kept, Partial, SeeThrough, Full }
     public static KeptFrameUse keptFrame;
     /// <summary>Pixels of the 3D frame drawn again (the whole view for a full redraw, 0 when kept).</summary>
     public static long redrawPixels;

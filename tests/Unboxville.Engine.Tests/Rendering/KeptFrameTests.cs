@@ -230,10 +230,47 @@ public sealed class KeptFrameTests : EngineTest
         ps.rateOverTime = 50;
         ps.Play();
         Frames(5);
+        int before = _backend.SeeThroughRegions.Count;
+        // Nothing see-through was drawn before: the kept frame is all opaque, so the particles go straight over it.
         var f = Frame();
-        Assert.Equal(RenderStats.KeptFrameUse.Partial, f.use);
-        Assert.True(Inside(f.region!.Value, _cam.WorldToScreenPoint(ps.transform.position)));
-        Assert.False(f.region!.Value.Overlaps(ScreenRect(_a)));
+        Assert.Equal(RenderStats.KeptFrameUse.SeeThrough, f.use);
+        var region = _backend.SeeThroughRegions[^1];
+        Assert.Equal(before + 1, _backend.SeeThroughRegions.Count);
+        Assert.True(Inside(region, _cam.WorldToScreenPoint(ps.transform.position)));
+        Assert.False(region.Overlaps(ScreenRect(_a)));
+        Assert.Equal(new[] { "Particles" }, _backend.LastPass.Select(p => p.mesh.name));
+    }
+
+    [Fact]
+    public void A_see_through_change_alone_draws_only_see_through_surfaces_over_the_opaque_layer()
+    {
+        var glass = Cube("Glass", new Vector3(-1.5f, 2, 3), new Vector3(0.6f, 0.6f, 0.6f));
+        glass.sharedMaterial = Material.CreateTransparent(Color.white, 0.5f);
+        var whole = new Rect(0, 0, 540, 960);
+        Frame();
+        Assert.Empty(_backend.OpaqueLayerCopies); // a full redraw does not pay for the copy unless it is wanted
+
+        // The kept frame has see-through in it and no opaque layer yet: one full redraw makes the layer.
+        glass.sharedMaterial.color = new Color(1, 1, 1, 0.4f);
+        var first = Frame();
+        Assert.Equal(RenderStats.KeptFrameUse.Full, first.use);
+        Assert.Equal(new[] { whole }, _backend.OpaqueLayerCopies);
+
+        glass.sharedMaterial.color = new Color(1, 1, 1, 0.3f);
+        Assert.Equal(RenderStats.KeptFrameUse.SeeThrough, Frame().use);
+        var region = _backend.SeeThroughRegions[^1];
+        Assert.True(Inside(region, ScreenRect(glass)));
+        Assert.False(region.Overlaps(ScreenRect(_b)));
+        Assert.Equal(glass.transform.localToWorldMatrix, Assert.Single(_backend.LastPass).model);
+
+        // An opaque change under it redraws the region from scratch and keeps the layer up to date there.
+        _a.sharedMaterial!.color = Color.red;
+        var opaque = Frame();
+        Assert.Equal(RenderStats.KeptFrameUse.Partial, opaque.use);
+        Assert.Equal(opaque.region, _backend.OpaqueLayerCopies[^1]);
+        glass.sharedMaterial.color = new Color(1, 1, 1, 0.2f);
+        Assert.Equal(RenderStats.KeptFrameUse.SeeThrough, Frame().use);
+        Assert.Equal(2, _backend.OpaqueLayerCopies.Count);
     }
 
     [Fact]

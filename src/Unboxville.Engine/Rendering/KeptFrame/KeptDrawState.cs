@@ -16,6 +16,9 @@ internal struct KeptDrawState
     public int queue, layer;
     public bool transparent, lit, receiveShadows, castShadows, vertexColors;
 
+    /// <summary>Nothing drawn, or drawn see-through: no depth written, no shadow cast.</summary>
+    public readonly bool drawsOnlySeeThrough => mesh == null || transparent;
+
     public readonly bool SameAs(in KeptDrawState o) =>
         ReferenceEquals(mesh, o.mesh) && meshVersion == o.meshVersion && model == o.model
         && color == o.color && ReferenceEquals(texture, o.texture) && textureVersion == o.textureVersion

@@ -9,7 +9,7 @@ namespace Unboxville.Engine;
 /// </summary>
 internal static class KeptFrame
 {
-    internal enum Mode { Kept, Partial, Full }
+    internal enum Mode { Kept, Partial, SeeThrough, Full }
 
     /// <summary>Above this share of the view a partial redraw is not worth its bookkeeping.</summary>
     const float FullShare = 0.6f;
@@ -37,20 +37,32 @@ internal static class KeptFrame
     /// <summary>The redraw mode asked for on the command line (kept when none).</summary>
     internal static RedrawMode Requested => HostOptions.Current?.Redraw ?? RedrawMode.Kept;
 
+    /// <summary>
+    /// The opaque layer: a copy of the kept frame as it stood before see-through surfaces were drawn
+    /// over it. <see cref="opaqueLayerValid"/>: the copy matches the opaque surfaces everywhere;
+    /// <see cref="keptIsOpaque"/>: the kept frame itself holds no see-through surface yet;
+    /// <see cref="wantOpaqueLayer"/>: a see-through change found no valid copy, so the next full
+    /// redraw makes one.
+    /// </summary>
+    internal static bool opaqueLayerValid, keptIsOpaque, wantOpaqueLayer;
+
     /// <summary>Forgets the kept frame: the next planned frame is drawn whole.</summary>
     internal static void Forget()
     {
         _valid = false;
         _present.Clear();
+        opaqueLayerValid = keptIsOpaque = wantOpaqueLayer = false;
     }
 
     /// <summary>
     /// Compares this frame with the kept one and returns what to draw; <paramref name="region"/> is
-    /// the rectangle to draw again (the whole view for a full redraw, empty when kept). Every
+    /// the rectangle to draw again (the whole view for a full redraw, empty when kept), and
+    /// <paramref name="seeThroughOnly"/> says a partial redraw comes only from see-through surfaces
+    /// (they write no depth and cast no shadow, so the opaque picture under them still holds). Every
     /// renderer's screen rectangle is brought up to date, for <see cref="Touches"/>.
     /// </summary>
     internal static Mode Plan(IRenderBackend backend, Camera cam, in RenderView view, in SceneLighting lighting, in ShadowView? shadow,
-        List<Renderer> items, Color clear, bool forceFull, out PixelRect region)
+        List<Renderer> items, Color clear, bool forceFull, out PixelRect region, out bool seeThroughOnly)
     {
         var projector = new ScreenProjector(view);
         bool full = forceFull || !_valid || !backend.HasKeptFrame || !SameView(view, _view) || !SameLighting(lighting, _lighting)
@@ -60,6 +72,7 @@ internal static class KeptFrame
         int frame = ++_frame;
         var dirty = PixelRect.Empty;
         int changed = 0;
+        seeThroughOnly = true;
         for (int i = 0; i < items.Count; i++)
         {
             var r = items[i];
@@ -67,6 +80,7 @@ internal static class KeptFrame
             bool wasShown = r._keptSeenFrame == frame - 1;
             if (full || !wasShown || !state.SameAs(r._keptState))
             {
+                if (!state.drawsOnlySeeThrough || (wasShown && !r._keptState.drawsOnlySeeThrough)) seeThroughOnly = false;
                 if (!full && wasShown) { dirty = dirty.Union(r._keptRect).Union(r._keptShadowRect); }
                 r._keptState = state;
                 Measure(r, state, projector, shadow, lighting.shadows);
@@ -81,6 +95,7 @@ internal static class KeptFrame
             var r = _present[i];
             if (r._keptSeenFrame == frame) continue;
             if (!full) dirty = dirty.Union(r._keptRect).Union(r._keptShadowRect);
+            if (!r._keptState.drawsOnlySeeThrough) seeThroughOnly = false;
             changed++;
             r._keptSeenFrame = int.MinValue;
         }
@@ -92,6 +107,7 @@ internal static class KeptFrame
         if (!full && dirty.area >= (long)(FullShare * projector.viewport.area)) full = true;
         region = full ? projector.viewport : dirty;
         var mode = full ? Mode.Full : dirty.isEmpty ? Mode.Kept : Mode.Partial;
+        if (mode != Mode.Partial) seeThroughOnly = false;
         lastMode = mode;
         lastRegion = region;
         return mode;

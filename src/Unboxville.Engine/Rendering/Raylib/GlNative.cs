@@ -65,12 +65,12 @@ internal static unsafe class GlNative
     }
 
     /// <summary>Copies the depth of the bound read framebuffer into the bound draw framebuffer; false when GL has no blit.</summary>
-    public static bool BlitDepth(int width, int height) => Blit(width, height, 0x100);
+    public static bool BlitDepth(int width, int height) => Blit(0, 0, width, height, 0x100);
 
-    /// <summary>Copies the colour of the bound read framebuffer into the bound draw framebuffer; false when GL has no blit.</summary>
-    public static bool BlitColor(int width, int height) => Blit(width, height, 0x4000);
+    /// <summary>Copies a rectangle of colour (pixels, max exclusive) from the bound read framebuffer to the same place in the bound draw framebuffer.</summary>
+    public static bool BlitColor(int x0, int y0, int x1, int y1) => Blit(x0, y0, x1, y1, 0x4000);
 
-    static bool Blit(int width, int height, uint mask)
+    static bool Blit(int x0, int y0, int x1, int y1, uint mask)
     {
         if (_blit == null)
         {
@@ -79,7 +79,7 @@ internal static unsafe class GlNative
             _blit = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)p;
         }
         const uint GL_NEAREST = 0x2600;
-        _blit(0, 0, width, height, 0, 0, width, height, mask, GL_NEAREST);
+        _blit(x0, y0, x1, y1, x0, y0, x1, y1, mask, GL_NEAREST);
         return true;
     }
 
