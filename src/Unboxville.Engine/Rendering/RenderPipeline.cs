@@ -70,6 +70,8 @@ internal static class RenderPipeline
     public static int lastShadowCulled { get; private set; }
     /// <summary>Casters drawn over the kept map in the last frame because they moved lately.</summary>
     public static int lastMovingCasterCount { get; private set; }
+    /// <summary>Of those, the ones left out because their shadow could not reach the view.</summary>
+    public static int lastMovingOutOfView { get; private set; }
 
     internal static void Reset()
     {
@@ -138,7 +140,7 @@ internal static class RenderPipeline
             }
             culled += Collect(cam, view);
             if (!shadowDone && lighting.shadows && sun != null && backend.SupportsShadows)
-                shadowDone = DrawShadowMap(backend, sun, out _);
+                shadowDone = DrawShadowMap(backend, sun, _cameras.Count == 1 ? new ScreenProjector(view) : null, out _);
             lighting.shadows = lighting.shadows && shadowDone;
 
             backend.Begin3D(view, lighting);
@@ -168,7 +170,7 @@ internal static class RenderPipeline
         view.backgroundBottom = RenderSettings.backgroundBottom;
         int culled = Collect(cam, view);
         ShadowView shadowView = default;
-        bool shadowDone = lighting.shadows && sun != null && backend.SupportsShadows && DrawShadowMap(backend, sun, out shadowView);
+        bool shadowDone = lighting.shadows && sun != null && backend.SupportsShadows && DrawShadowMap(backend, sun, new ScreenProjector(view), out shadowView);
         lighting.shadows = lighting.shadows && shadowDone;
         // The bare-loop yardstick records the meshes of a whole frame.
         bool forceFull = KeptFrame.Requested == RedrawMode.Full || BareLoopBench.recording;
@@ -328,10 +330,11 @@ internal static class RenderPipeline
         return groups;
     }
 
+    // The casters' part of the signature already changes when one of them joins, leaves or moves.
     static long Signature(in ShadowView v)
     {
         var h = new HashCode();
-        h.Add(v.worldToLight); h.Add(v.halfWidth); h.Add(v.halfHeight); h.Add(v.far); h.Add(RenderList.Items.Count);
+        h.Add(v.worldToLight); h.Add(v.halfWidth); h.Add(v.halfHeight); h.Add(v.far);
         return h.ToHashCode();
     }
 
@@ -415,7 +418,7 @@ internal static class RenderPipeline
     /// The sun's box is fitted around what the camera sees (the visible receivers), and pushed
     /// back towards the sun so casters between it and the view still throw their shadows.
     /// </summary>
-    static bool DrawShadowMap(IRenderBackend backend, Light sun, out ShadowView shadowView)
+    static bool DrawShadowMap(IRenderBackend backend, Light sun, ScreenProjector? onlyCamera, out ShadowView shadowView)
     {
         var rot = QuaternionEx.LookRotation(sun.transform.forward, MathF.Abs(sun.transform.forward.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
         var toWorld = Matrix4x4.CreateFromQuaternion(rot);
@@ -473,7 +476,17 @@ internal static class RenderPipeline
             RenderStats.shadowDrawn = true;
             if (backend.BeginMovingShadows())
             {
-                foreach (var r in _movingCasters) backend.DrawShadowCaster(r.DrawMesh!, r.DrawMatrix);
+                // The moving layer is drawn again every frame: a mover whose shadow cannot reach the
+                // one camera's view is left out of it (it rejoins the kept map once still).
+                int skipped = 0;
+                foreach (var r in _movingCasters)
+                {
+                    var mesh = r.DrawMesh!;
+                    var model = r.DrawMatrix;
+                    if (onlyCamera is { } cam && KeptFrame.ShadowRect(view, mesh.bounds, model, cam).isEmpty) { skipped++; continue; }
+                    backend.DrawShadowCaster(mesh, model);
+                }
+                lastMovingOutOfView = skipped;
                 backend.EndShadowPass();
             }
             else

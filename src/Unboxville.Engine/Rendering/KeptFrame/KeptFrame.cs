@@ -46,6 +46,7 @@ internal static class KeptFrame
     /// </summary>
     internal static bool opaqueLayerValid, keptIsOpaque, wantOpaqueLayer;
 
+
     /// <summary>Forgets the kept frame: the next planned frame is drawn whole.</summary>
     internal static void Forget()
     {
@@ -142,11 +143,7 @@ internal static class KeptFrame
         };
     }
 
-    /// <summary>
-    /// The renderer's rectangle on screen (its mesh's box where the model puts it) and that of its
-    /// shadow: in the sun's box, from the caster away from the sun to the box's far end, grown by the
-    /// texels the filtered lookups read around it.
-    /// </summary>
+    /// <summary>The renderer's rectangle on screen (its mesh's box where the model puts it) and that of its shadow.</summary>
     static void Measure(Renderer r, in KeptDrawState state, in ScreenProjector projector, in ShadowView? shadow, bool shadows)
     {
         r._keptRect = r._keptShadowRect = PixelRect.Empty;
@@ -155,12 +152,22 @@ internal static class KeptFrame
         var b = mesh.bounds;
         r._keptRect = projector.Box(b.min, b.max, state.model);
         if (!shadows || shadow is not { } sv || !state.castShadows || state.transparent) return;
-        if (!Matrix4x4.Invert(sv.worldToLight, out var lightToWorld)) { r._keptShadowRect = projector.viewport; return; }
-        var toLight = state.model * sv.worldToLight;
+        r._keptShadowRect = ShadowRect(sv, b, state.model, projector);
+    }
+
+    /// <summary>
+    /// Where on screen a caster's shadow can fall: in the sun's box, from the caster away from the sun
+    /// to the box's far end, grown by the texels the filtered lookups read around it.
+    /// </summary>
+    internal static PixelRect ShadowRect(in ShadowView sv, in Bounds local, in Matrix4x4 model, in ScreenProjector projector)
+    {
+        if (!Matrix4x4.Invert(sv.worldToLight, out var lightToWorld)) return projector.viewport;
+        var toLight = model * sv.worldToLight;
         Vector3 lo = new(float.MaxValue), hi = new(float.MinValue);
+        var bmin = local.min; var bmax = local.max;
         for (int k = 0; k < 8; k++)
         {
-            var p = new Vector3((k & 1) != 0 ? b.max.X : b.min.X, (k & 2) != 0 ? b.max.Y : b.min.Y, (k & 4) != 0 ? b.max.Z : b.min.Z);
+            var p = new Vector3((k & 1) != 0 ? bmax.X : bmin.X, (k & 2) != 0 ? bmax.Y : bmin.Y, (k & 4) != 0 ? bmax.Z : bmin.Z);
             var l = Vector3.Transform(p, toLight);
             lo = Vector3.Min(lo, l); hi = Vector3.Max(hi, l);
         }
@@ -168,8 +175,9 @@ internal static class KeptFrame
         lo.X = MathF.Max(lo.X - pad, -sv.halfWidth); hi.X = MathF.Min(hi.X + pad, sv.halfWidth);
         lo.Y = MathF.Max(lo.Y - pad, -sv.halfHeight); hi.Y = MathF.Min(hi.Y + pad, sv.halfHeight);
         hi.Z = MathF.Max(hi.Z, sv.far);
-        if (lo.X >= hi.X || lo.Y >= hi.Y || !float.IsFinite(lo.Z)) return;
-        r._keptShadowRect = projector.Box(lo, hi, lightToWorld);
+        if (lo.X >= hi.X || lo.Y >= hi.Y) return PixelRect.Empty;
+        if (!float.IsFinite(lo.Z)) return projector.viewport;
+        return projector.Box(lo, hi, lightToWorld);
     }
 
     static bool SameView(in RenderView a, in RenderView b) =>
