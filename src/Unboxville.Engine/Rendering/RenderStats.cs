@@ -27,6 +27,8 @@ public static class RenderStats
 
     /// <summary>Wait for the GPU at each phase end (benchmarks only: it costs the overlap of CPU and GPU).</summary>
     public static bool syncPhases;
+    /// <summary>Wait for the GPU once, after the frame is presented (the benchmark's whole-frame times, as its bare loop waits).</summary>
+    public static bool syncFrames;
 
     internal static void BeginFrame()
     {

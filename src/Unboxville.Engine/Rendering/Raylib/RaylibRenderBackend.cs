@@ -67,7 +67,7 @@ internal partial class RaylibRenderBackend : IRenderBackend
     {
         ClearWindowIfPending();
         RL.EndDrawing();
-        if (RenderStats.syncPhases) GlNative.Finish();
+        if (RenderStats.syncPhases || RenderStats.syncFrames) GlNative.Finish();
         RenderStats.presentEnd = RenderStats.Now();
     }
 
