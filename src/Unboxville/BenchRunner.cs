@@ -22,8 +22,10 @@ public static class BenchRunner
     sealed class TimedHost : IAutomationHost
     {
         readonly WindowedHost _inner;
-        public bool measuring;
+        public bool measuring, wholeOnly;
         public readonly List<double[]> frames = new();
+        /// <summary>Whole frames timed with one wait for the GPU per frame (no phase split).</summary>
+        public readonly List<double> wholeFrames = new();
         public readonly List<int[]> counts = new();
         public TimedHost(WindowedHost inner) { _inner = inner; }
         public void Redraw() => _inner.Redraw();
@@ -34,13 +36,16 @@ public static class BenchRunner
             _inner.StepFrame();
             long t1 = Stopwatch.GetTimestamp();
             if (!measuring) return;
+            if (wholeOnly) { wholeFrames.Add((t1 - t0) * 1000.0 / Stopwatch.Frequency); return; }
             double Ms(long a, long b) => a == 0 || b == 0 ? 0 : (b - a) * 1000.0 / Stopwatch.Frequency;
             double total = Ms(t0, t1);
             double d3 = Ms(RenderStats.render3DStart, RenderStats.render3DEnd);
             double ui = Ms(RenderStats.render3DEnd, RenderStats.uiEnd);
             double present = Ms(RenderStats.uiEnd != 0 ? RenderStats.uiEnd : RenderStats.render3DEnd, RenderStats.presentEnd);
             frames.Add(new[] { total, total - d3 - ui - present, d3, ui, present });
-            counts.Add(new[] { RenderStats.drawCalls, RenderStats.vertices, RenderStats.triangles, RenderStats.shadowDrawCalls, RenderStats.uiBatches, RenderStats.shadowDrawn ? 1 : 0 });
+            long screen = Math.Max(1L, (long)Graphics.Backend.ScreenWidth * Graphics.Backend.ScreenHeight);
+            counts.Add(new[] { RenderStats.drawCalls, RenderStats.vertices, RenderStats.triangles, RenderStats.shadowDrawCalls, RenderStats.uiBatches, RenderStats.shadowDrawn ? 1 : 0,
+                (int)RenderStats.keptFrame, (int)(RenderStats.redrawPixels * 1000 / screen) });
         }
     }
 
@@ -92,9 +97,8 @@ public static class BenchRunner
             if (o.BenchPlay == "drag") Cmd($"{{\"cmd\":\"touch\",\"phase\":\"down\",\"x\":{F(from.X)},\"y\":{F(from.Y)}}}");
             Cmd("{\"cmd\":\"step\",\"frames\":10}");
 
-            RenderStats.syncPhases = true;
-            host.measuring = true;
-            for (int f = 0; f < o.BenchFrames; f++)
+            var check = new KeptFrameCheck();
+            void Play(int f)
             {
                 switch (o.BenchPlay)
                 {
@@ -116,12 +120,33 @@ public static class BenchRunner
                     default: Cmd("{\"cmd\":\"step\",\"frames\":1}"); break;
                 }
             }
+            if (o.BenchCheck)
+            {
+                for (int f = 0; f < o.BenchFrames; f++)
+                {
+                    if (f % 10 == 9) check.CaptureNext();
+                    Play(f);
+                    if (f % 10 == 9) check.Compare(o, host);
+                }
+                Console.WriteLine(check.Report(o));
+                return check.Differing == 0 ? 0 : 1;
+            }
+            // First the split (a wait for the GPU at each phase end), then the same play again with
+            // one wait per frame, as the bare loop does: those whole frames give the ratio.
+            RenderStats.syncPhases = true;
+            host.measuring = true;
+            for (int f = 0; f < o.BenchFrames; f++) Play(f);
+            RenderStats.syncPhases = false;
+            RenderStats.syncFrames = true;
+            host.wholeOnly = true;
+            for (int f = 0; f < o.BenchFrames; f++) Play(o.BenchFrames + f);
+            host.wholeOnly = false;
             host.measuring = false;
             BareLoopBench.StartRecording();
             Cmd("{\"cmd\":\"step\",\"frames\":1}");
             BareLoopBench.StopRecording();
             var bare = BareLoopBench.Run(o.BenchFrames, Graphics.ClearColor);
-            RenderStats.syncPhases = false;
+            RenderStats.syncFrames = false;
             if (o.ScreenshotPath != null) Cmd($"{{\"cmd\":\"screenshot\",\"file\":{JsonSerializer.Serialize(Path.GetFileName(o.ScreenshotPath))}}}");
             if (o.BenchPlay == "drag") Cmd($"{{\"cmd\":\"touch\",\"phase\":\"up\",\"x\":{F(from.X)},\"y\":{F(from.Y)}}}");
             Console.WriteLine(Report(o, host, bare));
@@ -189,11 +214,15 @@ public static class BenchRunner
         double bareMed = Pct(bareList, 0.5);
         var sb = new StringBuilder();
         sb.AppendLine(string.Create(inv, $"bench {o.Bench} play={o.BenchPlay} frames={host.frames.Count} window={Graphics.Backend.ScreenWidth}x{Graphics.Backend.ScreenHeight} quality={RenderQuality.level} renderer=\"{RenderQuality.rendererName}\""));
-        sb.AppendLine(string.Create(inv, $"frame ms: median {Med(0):0.00}  p95 {Pct(Col(0), 0.95):0.00}"));
+        double whole = Pct(host.wholeFrames, 0.5);
+        sb.AppendLine(string.Create(inv, $"frame ms (one wait for the GPU per frame, as the bare loop): median {whole:0.00}  p95 {Pct(host.wholeFrames, 0.95):0.00}"));
+        sb.AppendLine(string.Create(inv, $"frame ms (a wait at each phase end, for the split): median {Med(0):0.00}  p95 {Pct(Col(0), 0.95):0.00}"));
         sb.AppendLine(string.Create(inv, $"split ms (medians): logic {Med(1):0.00}  3d {Med(2):0.00}  ui {Med(3):0.00}  present {Med(4):0.00}"));
         sb.AppendLine(string.Create(inv, $"submitted (median): draws {MedCount(0):0}  vertices {MedCount(1):0}  triangles {MedCount(2):0}  shadow draws {MedCount(3):0}  ui batches {MedCount(4):0}  shadow map drawn in {host.counts.Count(c => c[5] == 1)} of {host.counts.Count} frames"));
+        int Frames(RenderStats.KeptFrameUse u) => host.counts.Count(c => c[6] == (int)u);
+        sb.AppendLine(string.Create(inv, $"3d frame: kept {Frames(RenderStats.KeptFrameUse.Kept)}  partial {Frames(RenderStats.KeptFrameUse.Partial)}  see-through only {Frames(RenderStats.KeptFrameUse.SeeThrough)}  full {Frames(RenderStats.KeptFrameUse.Full)}  direct {Frames(RenderStats.KeptFrameUse.Direct)}  redrawn share of the window (median) {MedCount(7) / 10:0.#}%  redraw={o.Redraw.ToString().ToLowerInvariant()}"));
         sb.AppendLine(string.Create(inv, $"bare raylib loop: {BareLoopBench.drawCount} draws, {BareLoopBench.vertexCount} vertices, median {bareMed:0.00} ms  p95 {Pct(bareList, 0.95):0.00} ms"));
-        sb.Append(string.Create(inv, $"ratio game/bare (medians): {(bareMed > 0 ? Med(0) / bareMed : 0):0.00}"));
+        sb.Append(string.Create(inv, $"ratio game/bare (medians): {(bareMed > 0 ? whole / bareMed : 0):0.00}  (with the phase waits: {(bareMed > 0 ? Med(0) / bareMed : 0):0.00})"));
         return sb.ToString();
     }
 }

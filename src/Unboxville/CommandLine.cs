@@ -26,11 +26,13 @@ public static class CommandLine
           --screenshot FILE   write the last frame as a PNG
           --screenshot-dir DIR  where the automation screenshot command writes (default: screenshots in the data folder)
           --quality Q         renderer quality: low, high or auto (default: detect a software GL)
+          --redraw R          software path's 3D frame: kept (redraw what changed), full or direct
           --bench SCENE       time frames in SCENE (windowed) and print where the time goes
           --bench-play P      what the benchmark plays: still, open, drag or camera (default still)
           --bench-frames N    frames the benchmark measures (default 300)
           --exit-after-first-city-frame  stop right after the first frame that shows the city
           --startup-trace     write the start-up timeline (time since the process began, memory) to standard error
+          --bench-check       instead of timing, compare every tenth frame with the same frame drawn in full
           --help              show this text
 
         Subcommands:
@@ -127,6 +129,18 @@ public static class CommandLine
                     if (v == null || !RenderQuality.TryParse(v, out o.Quality)) error = $"--quality expects low, high or auto, got {Shown(v)}";
                     break;
                 }
+                case "--redraw":
+                {
+                    var v = Value();
+                    switch (v?.Trim().ToLowerInvariant())
+                    {
+                        case "kept": o.Redraw = RedrawMode.Kept; break;
+                        case "full": o.Redraw = RedrawMode.Full; break;
+                        case "direct": o.Redraw = RedrawMode.Direct; break;
+                        default: error = $"--redraw expects kept, full or direct, got {Shown(v)}"; break;
+                    }
+                    break;
+                }
                 case "--bench": error = Text(Value(), "--bench expects a scene name", ref o.Bench); break;
                 case "--bench-play":
                 {
@@ -135,6 +149,7 @@ public static class CommandLine
                     if (play != null) o.BenchPlay = play;
                     break;
                 }
+                case "--bench-check": o.BenchCheck = true; break;
                 case "--bench-frames":
                 {
                     var v = Value();

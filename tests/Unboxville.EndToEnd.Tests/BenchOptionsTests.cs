@@ -17,12 +17,19 @@ public sealed class BenchOptionsTests
 
         var (auto, _) = CommandLine.Parse(new[] { "--quality=auto" });
         Assert.Null(auto!.Quality);
+        Assert.Equal(RedrawMode.Kept, auto.Redraw);
+        Assert.False(auto.BenchCheck);
+
+        var (check, _) = CommandLine.Parse("--bench Room_1_1 --redraw full --bench-check".Split(' '));
+        Assert.Equal(RedrawMode.Full, check!.Redraw);
+        Assert.True(check.BenchCheck);
     }
 
     [Theory]
     [InlineData("--quality medium", "--quality expects low, high or auto, got 'medium'")]
     [InlineData("--quality", "--quality expects low, high or auto, got nothing")]
     [InlineData("--bench", "--bench expects a scene name, got nothing")]
+    [InlineData("--redraw sometimes", "--redraw expects kept, full or direct, got 'sometimes'")]
     [InlineData("--bench Room_1_1 --bench-frames 0", "--bench-frames expects a whole number of 1 or more, got '0'")]
     [InlineData("--bench Room_1_1 --headless", "--bench opens the window itself; leave out --headless and --automation")]
     public void Bad_bench_and_quality_options_get_one_clear_message(string line, string expected)

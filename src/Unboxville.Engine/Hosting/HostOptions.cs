@@ -26,6 +26,8 @@ public sealed class HostOptions
     public string? ScreenshotDir;
     /// <summary>--quality: forces the renderer's quality level (null: detect).</summary>
     public QualityLevel? Quality;
+    /// <summary>--redraw: how the software path draws its 3D frame (kept: only what changed).</summary>
+    public RedrawMode Redraw = RedrawMode.Kept;
     /// <summary>--bench SCENE: the frame benchmark's scene, its play and its measured frame count.</summary>
     public string? Bench;
     public string BenchPlay = "still";
@@ -37,4 +39,6 @@ public sealed class HostOptions
 
     /// <summary>True once the frame just run drew <see cref="ExitAfterFirstFrameOf"/>.</summary>
     public bool ReachedExitScene() => ExitAfterFirstFrameOf is { } name && FrameLoop.DrawnScene?.name == name;
+    /// <summary>--bench-check: every tenth frame is drawn again in full and the two pictures compared (no timing).</summary>
+    public bool BenchCheck;
 }

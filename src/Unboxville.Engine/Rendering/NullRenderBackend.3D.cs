@@ -11,7 +11,9 @@ public partial class NullRenderBackend
     public RenderView LastView { get; private set; }
     public readonly List<string> LastTexts = new();
 
-    public bool SupportsShadows => false;
+    /// <summary>Off by default; tests switch it on to see the shadow pass's decisions.</summary>
+    public bool Shadows { get; set; }
+    public bool SupportsShadows => Shadows;
 
     public void BeginShadowPass(in ShadowView view) { }
     public bool KeepShadowMap() => false;

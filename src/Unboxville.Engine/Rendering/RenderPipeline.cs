@@ -19,16 +19,20 @@ internal static class RenderPipeline
 
     // Comparison delegates made once: sorting through an IComparer makes a new delegate from its
     // Compare on every call (64 bytes a frame), a span sorted with a cached Comparison makes none.
+    // Ties go by the renderer's id, so the order of a frame does not hang on the order renderers
+    // joined the list or on where others stand (the kept frame draws parts of frames again).
     static readonly Comparison<DrawItem> OpaqueOrder = (a, b) =>
     {
         int q = a.queue.CompareTo(b.queue);
-        return q != 0 ? q : a.distance.CompareTo(b.distance);
+        if (q == 0) q = a.distance.CompareTo(b.distance);
+        return q != 0 ? q : a.renderer.InstanceId.CompareTo(b.renderer.InstanceId);
     };
 
     static readonly Comparison<DrawItem> TransparentOrder = (a, b) =>
     {
         int q = a.queue.CompareTo(b.queue);
-        return q != 0 ? q : b.distance.CompareTo(a.distance);
+        if (q == 0) q = b.distance.CompareTo(a.distance);
+        return q != 0 ? q : a.renderer.InstanceId.CompareTo(b.renderer.InstanceId);
     };
 
     /// <summary>Draws that may share one instanced call: same mesh, same look.</summary>
@@ -66,9 +70,12 @@ internal static class RenderPipeline
     public static int lastShadowCulled { get; private set; }
     /// <summary>Casters drawn over the kept map in the last frame because they moved lately.</summary>
     public static int lastMovingCasterCount { get; private set; }
+    /// <summary>Of those, the ones left out because their shadow could not reach the view.</summary>
+    public static int lastMovingOutOfView { get; private set; }
 
     internal static void Reset()
     {
+        KeptFrame.Forget();
         _shadowSignature = long.MinValue;
         _noMovingLayer = false;
         RenderList.Clear();
@@ -104,10 +111,17 @@ internal static class RenderPipeline
         var backend = Graphics.Backend;
         _cameras.Clear();
         foreach (var c in Camera.Live) if (c.isActiveAndEnabled) _cameras.Add(c);
-        if (_cameras.Count == 0) { lastDrawCount = 0; return; }
+        if (_cameras.Count == 0) { lastDrawCount = 0; KeptFrame.Forget(); return; }
         if (_cameras.Count > 1) _cameras.Sort((a, b) => a.depth.CompareTo(b.depth));
 
         var lighting = BuildLighting(out var sun);
+        if (_cameras.Count == 1 && backend.SupportsKeptFrame && KeptFrame.Requested != RedrawMode.Direct)
+        {
+            RenderKept(backend, _cameras[0], lighting, sun);
+            return;
+        }
+        KeptFrame.Forget();
+        RenderStats.keptFrame = RenderStats.KeptFrameUse.Direct;
         bool shadowDone = false;
         int drawn = 0, culled = 0, batches = 0;
         for (int ci = 0; ci < _cameras.Count; ci++)
@@ -126,7 +140,7 @@ internal static class RenderPipeline
             }
             culled += Collect(cam, view);
             if (!shadowDone && lighting.shadows && sun != null && backend.SupportsShadows)
-                shadowDone = DrawShadowMap(backend, sun);
+                shadowDone = DrawShadowMap(backend, sun, _cameras.Count == 1 ? new ScreenProjector(view) : null, out _);
             lighting.shadows = lighting.shadows && shadowDone;
 
             backend.Begin3D(view, lighting);
@@ -142,6 +156,137 @@ internal static class RenderPipeline
         lastDrawCount = drawn;
         lastCulledCount = culled;
         lastBatchCount = batches;
+    }
+
+    /// <summary>
+    /// One camera into the kept frame: the shadow map is brought up to date as always, then only
+    /// the rectangle that changed is drawn again (all of the scene that reaches into it, in the same
+    /// order as a full redraw), or nothing, and the kept frame is shown. World labels go on top.
+    /// </summary>
+    static void RenderKept(IRenderBackend backend, Camera cam, SceneLighting lighting, Light? sun)
+    {
+        var view = cam.BuildView();
+        view.backgroundTop = RenderSettings.backgroundTop;
+        view.backgroundBottom = RenderSettings.backgroundBottom;
+        int culled = Collect(cam, view);
+        ShadowView shadowView = default;
+        bool shadowDone = lighting.shadows && sun != null && backend.SupportsShadows && DrawShadowMap(backend, sun, new ScreenProjector(view), out shadowView);
+        lighting.shadows = lighting.shadows && shadowDone;
+        // The bare-loop yardstick records the meshes of a whole frame.
+        bool forceFull = KeptFrame.Requested == RedrawMode.Full || BareLoopBench.recording;
+        var mode = KeptFrame.Plan(backend, cam, view, lighting, shadowDone ? shadowView : null, RenderList.Items, Graphics.ClearColor, forceFull, out var region, out bool seeThroughOnly);
+        // See-through surfaces that write depth (a late queue on an opaque material) would leave it in the kept depth.
+        bool seeThroughWritesDepth = false;
+        for (int i = 0; i < _transparentCount; i++) if (!_transparent[i].surface.transparent) seeThroughWritesDepth = true;
+        if (seeThroughOnly && !seeThroughWritesDepth)
+        {
+            if (KeptFrame.opaqueLayerValid || KeptFrame.keptIsOpaque) mode = KeptFrame.Mode.SeeThrough;
+            else
+            {
+                // No picture of the opaque surfaces alone yet: one full redraw makes it.
+                KeptFrame.wantOpaqueLayer = true;
+                mode = KeptFrame.Mode.Full;
+                region = new ScreenProjector(view).viewport;
+            }
+        }
+        int drawn = mode switch
+        {
+            KeptFrame.Mode.Kept => 0,
+            KeptFrame.Mode.SeeThrough => DrawSeeThroughOver(backend, view, lighting, region),
+            _ => DrawKeptRegion(backend, view, lighting, region, mode == KeptFrame.Mode.Full, seeThroughWritesDepth),
+        };
+        backend.ShowKeptFrame();
+        RenderStats.keptFrame = mode switch
+        {
+            KeptFrame.Mode.Kept => RenderStats.KeptFrameUse.Kept,
+            KeptFrame.Mode.Partial => RenderStats.KeptFrameUse.Partial,
+            KeptFrame.Mode.SeeThrough => RenderStats.KeptFrameUse.SeeThrough,
+            _ => RenderStats.KeptFrameUse.Full,
+        };
+        RenderStats.redrawPixels = region.area;
+        WorldText.DrawAll(cam, backend);
+        Array.Clear(_opaque, 0, _opaqueCount);
+        Array.Clear(_transparent, 0, _transparentCount);
+        lastDrawCount = drawn;
+        lastCulledCount = culled;
+        lastBatchCount = drawn;
+    }
+
+    /// <summary>
+    /// Draws the region again from scratch: cleared, the opaque surfaces, then the see-through ones.
+    /// The opaque layer is brought up to date between the two when it is kept (or wanted, or the
+    /// kept frame held no see-through surface so far, which makes the whole copy right).
+    /// </summary>
+    static int DrawKeptRegion(IRenderBackend backend, in RenderView view, in SceneLighting lighting, PixelRect region, bool all, bool seeThroughWritesDepth)
+    {
+        int drawn = 0;
+        backend.BeginKeptFrame(region.ToRect(), Graphics.ClearColor);
+        backend.Begin3D(view, lighting);
+        for (int i = 0; i < _opaqueCount; i++)
+        {
+            ref var it = ref _opaque[i];
+            if (!all && !KeptFrame.Touches(it.renderer, region)) continue;
+            backend.DrawMesh(it.mesh, it.model, it.surface);
+            drawn++;
+        }
+        int seeThrough = 0;
+        for (int i = 0; i < _transparentCount; i++)
+            if (all || KeptFrame.Touches(_transparent[i].renderer, region)) seeThrough++;
+        var whole = new ScreenProjector(view).viewport.ToRect();
+        if (seeThroughWritesDepth) KeptFrame.opaqueLayerValid = KeptFrame.keptIsOpaque = false;
+        else if (seeThrough > 0)
+        {
+            if (all)
+            {
+                // All of the kept frame is opaque surfaces at this point; copying it costs a whole-frame copy, so only when asked.
+                if (KeptFrame.wantOpaqueLayer) { backend.KeepOpaqueLayer(whole); KeptFrame.opaqueLayerValid = true; KeptFrame.wantOpaqueLayer = false; }
+                else KeptFrame.opaqueLayerValid = false;
+            }
+            else if (KeptFrame.opaqueLayerValid) backend.KeepOpaqueLayer(region.ToRect());
+            else if (KeptFrame.keptIsOpaque) { backend.KeepOpaqueLayer(whole); KeptFrame.opaqueLayerValid = true; }
+            KeptFrame.keptIsOpaque = false;
+        }
+        else if (all) { KeptFrame.keptIsOpaque = true; KeptFrame.opaqueLayerValid = false; }
+        else if (KeptFrame.opaqueLayerValid) backend.KeepOpaqueLayer(region.ToRect());
+        for (int i = 0; i < _transparentCount; i++)
+        {
+            ref var it = ref _transparent[i];
+            if (!all && !KeptFrame.Touches(it.renderer, region)) continue;
+            backend.DrawMesh(it.mesh, it.model, it.surface);
+            drawn++;
+        }
+        backend.End3D();
+        backend.EndKeptFrame();
+        return drawn;
+    }
+
+    /// <summary>
+    /// Only see-through surfaces changed: the region gets the opaque layer's colour back over the
+    /// kept depth, and the see-through surfaces that reach into it are drawn again.
+    /// </summary>
+    static int DrawSeeThroughOver(IRenderBackend backend, RenderView view, in SceneLighting lighting, PixelRect region)
+    {
+        if (!KeptFrame.opaqueLayerValid)
+        {
+            backend.KeepOpaqueLayer(new ScreenProjector(view).viewport.ToRect());
+            KeptFrame.opaqueLayerValid = true;
+        }
+        backend.BeginKeptFrameOverOpaque(region.ToRect());
+        // The background is in the opaque layer already.
+        view.backgroundTop = view.backgroundBottom = null;
+        backend.Begin3D(view, lighting);
+        int drawn = 0;
+        for (int i = 0; i < _transparentCount; i++)
+        {
+            ref var it = ref _transparent[i];
+            if (!KeptFrame.Touches(it.renderer, region)) continue;
+            backend.DrawMesh(it.mesh, it.model, it.surface);
+            drawn++;
+        }
+        backend.End3D();
+        backend.EndKeptFrame();
+        KeptFrame.keptIsOpaque = false;
+        return drawn;
     }
 
     /// <summary>
@@ -185,10 +330,11 @@ internal static class RenderPipeline
         return groups;
     }
 
+    // The casters' part of the signature already changes when one of them joins, leaves or moves.
     static long Signature(in ShadowView v)
     {
         var h = new HashCode();
-        h.Add(v.worldToLight); h.Add(v.halfWidth); h.Add(v.halfHeight); h.Add(v.far); h.Add(RenderList.Items.Count);
+        h.Add(v.worldToLight); h.Add(v.halfWidth); h.Add(v.halfHeight); h.Add(v.far);
         return h.ToHashCode();
     }
 
@@ -226,8 +372,7 @@ internal static class RenderPipeline
             if (mesh == null || mesh.vertexCount == 0 || (cam.cullingMask & (1 << r.gameObject.layer)) == 0) continue;
             var b = r.bounds;
             if (!cam.MaySee(b, w2c, aspect)) { culled++; continue; }
-            var mat = r.sharedMaterial ?? DefaultMaterial;
-            var block = r._block;
+            var surface = SurfaceOf(r, mesh, out var mat);
             var item = new DrawItem
             {
                 renderer = r,
@@ -235,17 +380,7 @@ internal static class RenderPipeline
                 model = r.DrawMatrix,
                 queue = mat.renderQueue,
                 distance = Vector3.Transform(b.center, w2c).Z,
-                surface = new DrawSurface
-                {
-                    color = block?.color ?? mat.color,
-                    texture = block != null && block.hasTexture ? block.texture : mat.mainTexture,
-                    transparent = mat.transparent,
-                    lit = mat.lit,
-                    receiveShadows = r.receiveShadows,
-                    vertexColors = mesh.colors.Length == mesh.vertexCount,
-                    rim = mat.rim,
-                    emission = mat.emission,
-                },
+                surface = surface,
             };
             if (item.queue > 2500 || mat.transparent) Push(ref _transparent, ref _transparentCount, item);
             else Push(ref _opaque, ref _opaqueCount, item);
@@ -253,6 +388,24 @@ internal static class RenderPipeline
         _opaque.AsSpan(0, _opaqueCount).Sort(OpaqueOrder);
         _transparent.AsSpan(0, _transparentCount).Sort(TransparentOrder);
         return culled;
+    }
+
+    /// <summary>A renderer's look: its material (or the default one) with its property block over it.</summary>
+    internal static DrawSurface SurfaceOf(Renderer r, Mesh mesh, out Material mat)
+    {
+        mat = r.sharedMaterial ?? DefaultMaterial;
+        var block = r._block;
+        return new DrawSurface
+        {
+            color = block?.color ?? mat.color,
+            texture = block != null && block.hasTexture ? block.texture : mat.mainTexture,
+            transparent = mat.transparent,
+            lit = mat.lit,
+            receiveShadows = r.receiveShadows,
+            vertexColors = mesh.colors.Length == mesh.vertexCount,
+            rim = mat.rim,
+            emission = mat.emission,
+        };
     }
 
     static void Push(ref DrawItem[] arr, ref int count, in DrawItem item)
@@ -265,13 +418,14 @@ internal static class RenderPipeline
     /// The sun's box is fitted around what the camera sees (the visible receivers), and pushed
     /// back towards the sun so casters between it and the view still throw their shadows.
     /// </summary>
-    static bool DrawShadowMap(IRenderBackend backend, Light sun)
+    static bool DrawShadowMap(IRenderBackend backend, Light sun, ScreenProjector? onlyCamera, out ShadowView shadowView)
     {
         var rot = QuaternionEx.LookRotation(sun.transform.forward, MathF.Abs(sun.transform.forward.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
         var toWorld = Matrix4x4.CreateFromQuaternion(rot);
         Matrix4x4.Invert(toWorld, out var w2l);
         Vector3 min = new(float.MaxValue), max = new(float.MinValue);
         bool any = false;
+        shadowView = default;
         void Fit(in Bounds b)
         {
             for (int k = 0; k < 8; k++)
@@ -300,6 +454,7 @@ internal static class RenderPipeline
             resolution = 2048,
             soft = sun.shadows == LightShadows.Soft,
         };
+        shadowView = view;
         _shadowFrame++;
         var boxMin = new Vector3(centre.X - half.X - pad, centre.Y - half.Y - pad, float.MinValue);
         var boxMax = new Vector3(centre.X + half.X + pad, centre.Y + half.Y + pad, float.MaxValue);
@@ -321,7 +476,17 @@ internal static class RenderPipeline
             RenderStats.shadowDrawn = true;
             if (backend.BeginMovingShadows())
             {
-                foreach (var r in _movingCasters) backend.DrawShadowCaster(r.DrawMesh!, r.DrawMatrix);
+                // The moving layer is drawn again every frame: a mover whose shadow cannot reach the
+                // one camera's view is left out of it (it rejoins the kept map once still).
+                int skipped = 0;
+                foreach (var r in _movingCasters)
+                {
+                    var mesh = r.DrawMesh!;
+                    var model = r.DrawMatrix;
+                    if (onlyCamera is { } cam && KeptFrame.ShadowRect(view, mesh.bounds, model, cam).isEmpty) { skipped++; continue; }
+                    backend.DrawShadowCaster(mesh, model);
+                }
+                lastMovingOutOfView = skipped;
                 backend.EndShadowPass();
             }
             else

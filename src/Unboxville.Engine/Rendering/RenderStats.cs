@@ -16,11 +16,19 @@ public static class RenderStats
     /// <summary>True when the frame drew its shadow map (fully or just its moving casters).</summary>
     public static bool shadowDrawn;
 
+    /// <summary>How a frame's 3D picture came about.</summary>
+    public enum KeptFrameUse { Direct, Kept, Partial, SeeThrough, Full }
+    public static KeptFrameUse keptFrame;
+    /// <summary>Pixels of the 3D frame drawn again (the whole view for a full redraw, 0 when kept).</summary>
+    public static long redrawPixels;
+
     /// <summary>Stopwatch timestamps: 3D pass start and end, UI end, frame presented.</summary>
     public static long render3DStart, render3DEnd, uiEnd, presentEnd;
 
     /// <summary>Wait for the GPU at each phase end (benchmarks only: it costs the overlap of CPU and GPU).</summary>
     public static bool syncPhases;
+    /// <summary>Wait for the GPU once, after the frame is presented (the benchmark's whole-frame times, as its bare loop waits).</summary>
+    public static bool syncFrames;
 
     internal static void BeginFrame()
     {
@@ -28,6 +36,8 @@ public static class RenderStats
         shadowDrawCalls = shadowVertices = 0;
         uiBatches = uiVertices = 0;
         shadowDrawn = false;
+        keptFrame = KeptFrameUse.Direct;
+        redrawPixels = 0;
         render3DStart = render3DEnd = uiEnd = presentEnd = 0;
     }
 

@@ -14,6 +14,10 @@ public abstract class Renderer : Component
     [NonSerialized] internal long _shadowKey;
     [NonSerialized] internal int _shadowChangedFrame;
     [NonSerialized] internal MaterialPropertyBlock? _block;
+    /// <summary>The kept frame's record of this renderer: how it was last drawn, where on screen, and in which frame.</summary>
+    [NonSerialized] internal KeptDrawState _keptState;
+    [NonSerialized] internal PixelRect _keptRect, _keptShadowRect;
+    [NonSerialized] internal int _keptSeenFrame = int.MinValue;
 
     public Material? sharedMaterial;
     public ShadowCastingMode shadowCastingMode = ShadowCastingMode.On;

@@ -14,7 +14,14 @@ public sealed class Texture2D
     public uint handle { get; internal set; }
     internal bool uploaded;
     internal int uploadedWidth, uploadedHeight;
-    public bool dirty { get; set; } = true;
+    public bool dirty
+    {
+        get => _dirty;
+        set { _dirty = value; if (value) version++; }
+    }
+    bool _dirty = true;
+    /// <summary>Bumped whenever the pixels are marked changed (the kept frame redraws what shows them).</summary>
+    internal int version { get; private set; }
     /// <summary>
     /// A picture that never changes after it is made (the interface's atlas pages): once a GPU backend
     /// holds it, the CPU copy is let go. The null backend never uploads, so it keeps its pixels.

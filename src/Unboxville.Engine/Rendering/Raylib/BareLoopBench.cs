@@ -82,7 +82,7 @@ public static class BareLoopBench
             Rlgl.SetMatrixProjection(savedP);
             Rlgl.SetMatrixModelView(savedM);
             RL.EndDrawing();
-            if (RenderStats.syncPhases) GlNative.Finish();
+            if (RenderStats.syncPhases || RenderStats.syncFrames) GlNative.Finish();
             times[f] = (RenderStats.Now() - t0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
         }
         return times;

@@ -4,9 +4,9 @@ using System.Runtime.InteropServices;
 namespace Unboxville.Engine;
 
 /// <summary>
-/// The two GL entry points raylib does not wrap: the renderer's name (to tell a software rasteriser
-/// from a GPU) and glFinish (the frame benchmark's phase boundaries). Resolved from the system's GL
-/// library, the one raylib's context comes from; missing ones answer null or do nothing.
+/// The GL entry points raylib does not wrap: the renderer's name (to tell a software rasteriser from
+/// a GPU), glFinish (the frame benchmark's phase boundaries) and framebuffer blits. Resolved from the
+/// system's GL library, the one raylib's context comes from; missing ones answer null or do nothing.
 /// </summary>
 internal static unsafe class GlNative
 {
@@ -65,7 +65,12 @@ internal static unsafe class GlNative
     }
 
     /// <summary>Copies the depth of the bound read framebuffer into the bound draw framebuffer; false when GL has no blit.</summary>
-    public static bool BlitDepth(int width, int height)
+    public static bool BlitDepth(int width, int height) => Blit(0, 0, width, height, 0x100);
+
+    /// <summary>Copies a rectangle of colour (pixels, max exclusive) from the bound read framebuffer to the same place in the bound draw framebuffer.</summary>
+    public static bool BlitColor(int x0, int y0, int x1, int y1) => Blit(x0, y0, x1, y1, 0x4000);
+
+    static bool Blit(int x0, int y0, int x1, int y1, uint mask)
     {
         if (_blit == null)
         {
@@ -73,8 +78,8 @@ internal static unsafe class GlNative
             if (p == 0) return false;
             _blit = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)p;
         }
-        const uint GL_DEPTH_BUFFER_BIT = 0x100, GL_NEAREST = 0x2600;
-        _blit(0, 0, width, height, 0, 0, width, height, GL_DEPTH_BUFFER_BIT, GL_NEAREST);
+        const uint GL_NEAREST = 0x2600;
+        _blit(x0, y0, x1, y1, x0, y0, x1, y1, mask, GL_NEAREST);
         return true;
     }
 

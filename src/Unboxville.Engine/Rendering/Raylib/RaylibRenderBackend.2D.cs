@@ -21,6 +21,7 @@ internal partial class RaylibRenderBackend
     public void DrawTriangles(Texture2D? texture, ReadOnlySpan<UIVertex> vertices)
     {
         if (vertices.Length < 3) return;
+        ClearWindowIfPending();
         int h = RL.GetScreenHeight();
         uint tex = texture != null ? RaylibTextures.Get(texture).Id : Rlgl.GetTextureIdDefault();
         RenderStats.uiVertices += vertices.Length;
@@ -164,6 +165,7 @@ internal partial class RaylibRenderBackend
     public void DrawText(Font? font, string text, Vector2 position, float fontSize, float rotation, Color color)
     {
         if (string.IsNullOrEmpty(text) || fontSize < 1f) return;
+        ClearWindowIfPending();
         var f = FontFor(font, fontSize);
         var p = new Vector2(position.X, RL.GetScreenHeight() - position.Y);
         CountUiBatch(f.Texture.Id);

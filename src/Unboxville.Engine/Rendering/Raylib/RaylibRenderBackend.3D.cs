@@ -251,6 +251,7 @@ internal partial class RaylibRenderBackend
     public unsafe void Begin3D(in RenderView view, in SceneLighting lighting)
     {
         if (!EnsureGpu()) return;
+        if (!_inKeptTarget) ClearWindowIfPending();
         Rlgl.DrawRenderBatchActive();
         int sw = RL.GetScreenWidth(), sh = RL.GetScreenHeight();
         var pr = view.pixelRect;
@@ -302,23 +303,25 @@ internal partial class RaylibRenderBackend
         var shadowTex = shadows
             ? new Raylib_cs.Texture2D { Id = _sampleDepth, Width = _shadowSize, Height = _shadowSize, Mipmaps = 1, Format = PixelFormat.UncompressedR32 }
             : WhiteTexture;
-        foreach (var prog in new[] { _litProg, _litInstProg })
-        {
-            if (prog == null) continue;
-            prog.Vec3(prog.sunDir, lighting.sunDirection);
-            prog.Vec3(prog.sunColor, Rgb(lighting.sunColor) * lighting.sunIntensity);
-            prog.Vec3(prog.sky, Rgb(lighting.skyColor));
-            prog.Vec3(prog.ground, Rgb(lighting.groundColor));
-            prog.Vec3(prog.rim, Rgb(lighting.rimColor));
-            prog.Vec4(prog.lightParams, new Vector4(lighting.ambientIntensity, lighting.rimStrength, lighting.shadowStrength, shadows ? 1 : 0));
-            prog.Vec3(prog.viewDir, view.forward);
-            prog.Vec3(prog.camPos, view.position);
-            if (prog.ortho >= 0) RL.SetShaderValue(prog.shader, prog.ortho, view.orthographic ? 1f : 0f, ShaderUniformDataType.Float);
-            if (prog.lightVP >= 0) RL.SetShaderValueMatrix(prog.shader, prog.lightVP, ToRaylib(_lightVP));
-            var texel = _shadowSize > 0 ? new Vector2(1f / _shadowSize) : Vector2.Zero;
-            if (prog.shadowTexel >= 0) RL.SetShaderValue(prog.shader, prog.shadowTexel, texel, ShaderUniformDataType.Vec2);
-            prog.material.Maps[1].Texture = shadowTex;
-        }
+        if (_litProg != null) SetLightUniforms(_litProg, view, lighting, shadows, shadowTex);
+        if (_litInstProg != null) SetLightUniforms(_litInstProg, view, lighting, shadows, shadowTex);
+    }
+
+    unsafe void SetLightUniforms(LitProgram prog, in RenderView view, in SceneLighting lighting, bool shadows, Raylib_cs.Texture2D shadowTex)
+    {
+        prog.Vec3(prog.sunDir, lighting.sunDirection);
+        prog.Vec3(prog.sunColor, Rgb(lighting.sunColor) * lighting.sunIntensity);
+        prog.Vec3(prog.sky, Rgb(lighting.skyColor));
+        prog.Vec3(prog.ground, Rgb(lighting.groundColor));
+        prog.Vec3(prog.rim, Rgb(lighting.rimColor));
+        prog.Vec4(prog.lightParams, new Vector4(lighting.ambientIntensity, lighting.rimStrength, lighting.shadowStrength, shadows ? 1 : 0));
+        prog.Vec3(prog.viewDir, view.forward);
+        prog.Vec3(prog.camPos, view.position);
+        if (prog.ortho >= 0) RL.SetShaderValue(prog.shader, prog.ortho, view.orthographic ? 1f : 0f, ShaderUniformDataType.Float);
+        if (prog.lightVP >= 0) RL.SetShaderValueMatrix(prog.shader, prog.lightVP, ToRaylib(_lightVP));
+        var texel = _shadowSize > 0 ? new Vector2(1f / _shadowSize) : Vector2.Zero;
+        if (prog.shadowTexel >= 0) RL.SetShaderValue(prog.shader, prog.shadowTexel, texel, ShaderUniformDataType.Vec2);
+        prog.material.Maps[1].Texture = shadowTex;
     }
 
     static Raylib_cs.Texture2D WhiteTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -562,6 +565,7 @@ internal partial class RaylibRenderBackend
     public void DrawOverlayText(string text, Vector2 topLeft, float sizePx, Color color)
     {
         if (string.IsNullOrEmpty(text)) return;
+        ClearWindowIfPending();
         RL.DrawTextEx(OverlayFont, text, topLeft, sizePx, sizePx * 0.02f, ToRl(color));
     }
 

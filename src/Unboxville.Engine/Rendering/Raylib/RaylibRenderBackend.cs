@@ -40,17 +40,34 @@ internal partial class RaylibRenderBackend : IRenderBackend
     public bool IsNull => false;
     public bool ShouldClose => RL.WindowShouldClose();
 
+    bool _clearPending;
+    Raylib_cs.Color _frameClear;
+
     public void BeginFrame(Color clear)
     {
         RenderStats.BeginFrame();
         RL.BeginDrawing();
-        RL.ClearBackground(ToRl(clear));
+        _frameClear = ToRl(clear);
+        _clearPending = true;
+    }
+
+    /// <summary>
+    /// The window is cleared just before the first thing is drawn into it, so a frame that copies the
+    /// kept 3D picture over all of it skips the clear (on llvmpipe a whole-window clear costs about as
+    /// much as the copy).
+    /// </summary>
+    void ClearWindowIfPending()
+    {
+        if (!_clearPending) return;
+        _clearPending = false;
+        RL.ClearBackground(_frameClear);
     }
 
     public void EndFrame()
     {
+        ClearWindowIfPending();
         RL.EndDrawing();
-        if (RenderStats.syncPhases) GlNative.Finish();
+        if (RenderStats.syncPhases || RenderStats.syncFrames) GlNative.Finish();
         RenderStats.presentEnd = RenderStats.Now();
     }
 
@@ -64,6 +81,7 @@ internal partial class RaylibRenderBackend : IRenderBackend
 
     public unsafe Image CaptureScreen()
     {
+        ClearWindowIfPending();
         Rlgl.DrawRenderBatchActive(); // batched 2D (text, sprites) must reach the framebuffer first
         var rlImg = RL.LoadImageFromScreen();
         try
