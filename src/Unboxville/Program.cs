@@ -46,6 +46,8 @@ public static class Program
             Debug.Console = Console.Error;
         }
 
+        // Checking the content reads only the content: it must work while the game is open on the data folder.
+        if (o.Command == HostCommand.CheckContent) return Unboxville.Game.GameBoot.CheckContent();
         if (DataFolder.Setup(o.DataDir) is { } folderError)
         {
             Console.Error.WriteLine("unboxville: " + folderError);
@@ -64,7 +66,6 @@ public static class Program
         if (o.TestMode) Unboxville.Game.DemoScenes.RegisterAll();
         switch (o.Command)
         {
-            case HostCommand.CheckContent: return Unboxville.Game.GameBoot.CheckContent();
             case HostCommand.RenderAudio: return Unboxville.Game.GameBoot.RenderAudio(o.CommandArgument!);
             case HostCommand.AnalyticsReport: return Unboxville.Game.AnalyticsReport.Run(o.CommandArgument, Console.Out, Console.Error);
         }

@@ -27,6 +27,9 @@ public sealed class SaveCrashTests : IDisposable
             var line = Assert.Single(second.StandardError.Split('\n', StringSplitOptions.RemoveEmptyEntries));
             Assert.Contains("another Unboxville is already running on the data folder", line);
         }
+        // Checking the content reads no save: it runs beside the open game.
+        using (var check = new GameProcess("check-content", "--data-dir", _dataDir))
+            Assert.Equal(0, check.WaitForExit().exitCode);
         Assert.True(first.Send("{\"cmd\":\"step\",\"frames\":5}").GetProperty("ok").GetBoolean());
         first.Send("{\"cmd\":\"quit\"}");
         Assert.Equal(0, first.WaitForExit().exitCode);
