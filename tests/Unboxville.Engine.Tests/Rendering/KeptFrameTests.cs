@@ -170,6 +170,10 @@ public sealed class KeptFrameTests : EngineTest
         var f = Frame();
         Assert.Equal(RenderStats.KeptFrameUse.Full, f.use);
         Assert.True(IsWholeScreen(f.region), $"{change}: {f.region}");
+        // While changes of the view or light go on (a moving camera) the renderers are not gone
+        // through, so the first frame after one draws all again to take their record; then nothing is drawn.
+        if (change != "kept picture lost") Assert.Equal(RenderStats.KeptFrameUse.Full, Frame().use);
+        Assert.Equal(RenderStats.KeptFrameUse.Kept, Frame().use);
     }
 
     [Fact]
@@ -186,9 +190,9 @@ public sealed class KeptFrameTests : EngineTest
         Assert.True(Inside(f.region!.Value, oldShadow), $"old shadow {oldShadow} outside {f.region}");
         Assert.True(Inside(f.region!.Value, ShadowOnWall()), $"new shadow {ShadowOnWall()} outside {f.region}");
 
-        // Without shadows the same move stays at the cube.
+        // Without shadows the same move stays at the cube (the light's change redraws all, twice: see below).
         _backend.Shadows = false;
-        Frame();
+        Frames(2);
         _a.transform.position -= new Vector3(0, 0.4f, 0);
         var plain = Frame();
         Assert.False(Inside(plain.region!.Value, ShadowOnWall()));

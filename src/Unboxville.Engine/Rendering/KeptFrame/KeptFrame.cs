@@ -18,7 +18,7 @@ internal static class KeptFrame
     /// <summary>The coarsest shadow map the backends draw (the texel size the pad is counted in).</summary>
     const int SmallestShadowMap = 1024;
 
-    static bool _valid;
+    static bool _valid, _statesValid;
     static int _frame;
     static RenderView _view;
     static SceneLighting _lighting;
@@ -46,11 +46,10 @@ internal static class KeptFrame
     /// </summary>
     internal static bool opaqueLayerValid, keptIsOpaque, wantOpaqueLayer;
 
-
     /// <summary>Forgets the kept frame: the next planned frame is drawn whole.</summary>
     internal static void Forget()
     {
-        _valid = false;
+        _valid = _statesValid = false;
         _present.Clear();
         opaqueLayerValid = keptIsOpaque = wantOpaqueLayer = false;
     }
@@ -59,18 +58,33 @@ internal static class KeptFrame
     /// Compares this frame with the kept one and returns what to draw; <paramref name="region"/> is
     /// the rectangle to draw again (the whole view for a full redraw, empty when kept), and
     /// <paramref name="seeThroughOnly"/> says a partial redraw comes only from see-through surfaces
-    /// (they write no depth and cast no shadow, so the opaque picture under them still holds). Every
-    /// renderer's screen rectangle is brought up to date, for <see cref="Touches"/>.
+    /// (they write no depth and cast no shadow, so the opaque picture under them still holds). Unless
+    /// the whole view changed, every renderer's screen rectangle is brought up to date, for <see cref="Touches"/>.
     /// </summary>
     internal static Mode Plan(IRenderBackend backend, Camera cam, in RenderView view, in SceneLighting lighting, in ShadowView? shadow,
         List<Renderer> items, Color clear, bool forceFull, out PixelRect region, out bool seeThroughOnly)
     {
         var projector = new ScreenProjector(view);
-        bool full = forceFull || !_valid || !backend.HasKeptFrame || !SameView(view, _view) || !SameLighting(lighting, _lighting)
-            || shadow.HasValue != _hasShadow || (shadow is { } s && !SameShadow(s, _shadow)) || clear != _clear || cam.cullingMask != _cullingMask;
+        bool everywhere = _valid && (!SameView(view, _view) || !SameLighting(lighting, _lighting)
+            || shadow.HasValue != _hasShadow || (shadow is { } s && !SameShadow(s, _shadow)) || clear != _clear || cam.cullingMask != _cullingMask);
+        bool full = forceFull || !_valid || !backend.HasKeptFrame || everywhere;
         _view = view; _lighting = lighting; _hasShadow = shadow.HasValue; _shadow = shadow ?? default; _clear = clear; _cullingMask = cam.cullingMask;
         _valid = true;
         int frame = ++_frame;
+        if (everywhere && !forceFull)
+        {
+            // The view or the light changed: everything is drawn again, and while that goes on (a
+            // moving camera) the renderers are not gone through. The first frame after it draws
+            // everything again and takes their record, so the frames after can be partial.
+            _statesValid = false;
+            seeThroughOnly = false;
+            region = projector.viewport;
+            lastMode = Mode.Full;
+            lastRegion = region;
+            lastChanged = items.Count;
+            return Mode.Full;
+        }
+        if (!_statesValid) { full = true; _statesValid = true; }
         var dirty = PixelRect.Empty;
         int changed = 0;
         seeThroughOnly = true;
