@@ -19,19 +19,30 @@ internal static class RenderPipeline
 
     // Comparison delegates made once: sorting through an IComparer makes a new delegate from its
     // Compare on every call (64 bytes a frame), a span sorted with a cached Comparison makes none.
-    // Ties go by the renderer's id, so the order of a frame does not hang on the order renderers
-    // joined the list or on where others stand (the kept frame draws parts of frames again).
     static readonly Comparison<DrawItem> OpaqueOrder = (a, b) =>
     {
         int q = a.queue.CompareTo(b.queue);
-        if (q == 0) q = a.distance.CompareTo(b.distance);
-        return q != 0 ? q : a.renderer.InstanceId.CompareTo(b.renderer.InstanceId);
+        return q != 0 ? q : a.distance.CompareTo(b.distance);
     };
 
     static readonly Comparison<DrawItem> TransparentOrder = (a, b) =>
     {
         int q = a.queue.CompareTo(b.queue);
-        if (q == 0) q = b.distance.CompareTo(a.distance);
+        return q != 0 ? q : b.distance.CompareTo(a.distance);
+    };
+
+    // The kept frame's orders: ties go by the renderer's id, so the order of equal distances does
+    // not hang on where other renderers stand (a part drawn again must meet the pixels kept from
+    // earlier frames as a full redraw would). The direct path keeps the orders above.
+    static readonly Comparison<DrawItem> OpaqueOrderStable = (a, b) =>
+    {
+        int q = OpaqueOrder(a, b);
+        return q != 0 ? q : a.renderer.InstanceId.CompareTo(b.renderer.InstanceId);
+    };
+
+    static readonly Comparison<DrawItem> TransparentOrderStable = (a, b) =>
+    {
+        int q = TransparentOrder(a, b);
         return q != 0 ? q : a.renderer.InstanceId.CompareTo(b.renderer.InstanceId);
     };
 
@@ -168,7 +179,7 @@ internal static class RenderPipeline
         var view = cam.BuildView();
         view.backgroundTop = RenderSettings.backgroundTop;
         view.backgroundBottom = RenderSettings.backgroundBottom;
-        int culled = Collect(cam, view);
+        int culled = Collect(cam, view, stableTies: true);
         ShadowView shadowView = default;
         bool shadowDone = lighting.shadows && sun != null && backend.SupportsShadows && DrawShadowMap(backend, sun, new ScreenProjector(view), out shadowView);
         lighting.shadows = lighting.shadows && shadowDone;
@@ -358,7 +369,7 @@ internal static class RenderPipeline
     }
 
     /// <summary>Fills the opaque and see-through lists for a camera; returns how many were culled.</summary>
-    static int Collect(Camera cam, in RenderView view)
+    static int Collect(Camera cam, in RenderView view, bool stableTies = false)
     {
         _opaqueCount = 0; _transparentCount = 0;
         int culled = 0;
@@ -385,8 +396,8 @@ internal static class RenderPipeline
             if (item.queue > 2500 || mat.transparent) Push(ref _transparent, ref _transparentCount, item);
             else Push(ref _opaque, ref _opaqueCount, item);
         }
-        _opaque.AsSpan(0, _opaqueCount).Sort(OpaqueOrder);
-        _transparent.AsSpan(0, _transparentCount).Sort(TransparentOrder);
+        _opaque.AsSpan(0, _opaqueCount).Sort(stableTies ? OpaqueOrderStable : OpaqueOrder);
+        _transparent.AsSpan(0, _transparentCount).Sort(stableTies ? TransparentOrderStable : TransparentOrder);
         return culled;
     }
 
