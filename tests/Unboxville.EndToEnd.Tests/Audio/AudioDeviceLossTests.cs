@@ -72,4 +72,25 @@ public sealed class AudioDeviceLossTests : IDisposable
         Assert.Equal(2, save.RootElement.GetProperty("countRoomEntered").GetInt32());
         Assert.Single(game.StandardError.Split('\n'), l => l.Contains("playback device stopped"));
     }
+
+    [AudioDeviceFact(ownServer: true)]
+    public void A_game_quit_just_after_its_sound_server_died_still_exits_with_its_save()
+    {
+        using var server = new PrivatePulseServer();
+        using var rec = new SinkRecorder(server.Address, PrivatePulseServer.Sink);
+        var env = new Dictionary<string, string> { ["PULSE_SERVER"] = server.Address };
+        using var game = new GameProcess(env, inWindow: true, "--automation", "--window", "180x320", "--data-dir", _dataDir, "--seed", "11", "--offline");
+        var p = new RoomPlayer(game);
+        p.StepUntil(() => p.Scene() == "MainMenu", 1200, "the city to open");
+        Assert.True(rec.WaitForSound(0.01, 20) != null, $"the city's music did not reach the device in 20 s\n{game.StandardError}");
+        p.Cmd(new { cmd = "load", scene = "Room_1_1" });
+
+        // Quit well inside the time the game takes to notice the device is gone.
+        server.Kill();
+        p.Cmd(new { cmd = "quit" });
+        var (code, _) = game.WaitForExit();
+        Assert.Equal(0, code);
+        using var save = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dataDir, "data.json")));
+        Assert.Equal(2, save.RootElement.GetProperty("countRoomEntered").GetInt32());
+    }
 }
