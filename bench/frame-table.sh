@@ -9,6 +9,7 @@
 # Environment:
 #   BENCH_LOCK=FILE    run each benchmark under `flock FILE` (e.g. a shared machine's quiet lock)
 #   BENCH_FRAMES=N     measured frames per run (default 150)
+#   BENCH_SEED=N       the game's seed (default 11): every run plays the same (the city's traffic)
 #   BENCH_LOG_DIR=DIR  keep each run's output there (default: a temporary folder, removed at the end)
 set -euo pipefail
 
@@ -16,11 +17,13 @@ root=$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)
 bin=${1:-$root/src/Unboxville/bin/Release/net10.0/unboxville}
 runs=${2:-3}
 frames=${BENCH_FRAMES:-150}
+seed=${BENCH_SEED:-11}
 
 die() { echo "frame-table: $*" >&2; exit 2; }
 [[ -x $bin ]] || die "no game binary at '$bin' (build it: dotnet build -c Release src/Unboxville)"
 [[ $runs =~ ^[1-9][0-9]*$ ]] || die "RUNS must be a whole number of 1 or more, got '$runs'"
 [[ $frames =~ ^[1-9][0-9]*$ ]] || die "BENCH_FRAMES must be a whole number of 1 or more, got '$frames'"
+[[ $seed =~ ^-?[0-9]+$ ]] || die "BENCH_SEED must be a whole number, got '$seed'"
 command -v xvfb-run >/dev/null || die "xvfb-run is needed (the benchmark opens a window)"
 if [[ -n ${BENCH_LOCK:-} ]]; then command -v flock >/dev/null || die "BENCH_LOCK is set but flock is missing"; fi
 
@@ -46,7 +49,7 @@ bench_once() {
   [[ $window == 1080x1920 ]] && screen=(-s "-screen 0 1200x2000x24")
   [[ -n ${BENCH_LOCK:-} ]] && cmd=(flock "$BENCH_LOCK")
   cmd+=(xvfb-run -a "${screen[@]}" "$bin" --bench "$scene" --bench-play "$play" --bench-frames "$frames"
-        --window "$window" --redraw "$redraw")
+        --window "$window" --redraw "$redraw" --seed "$seed")
   "${cmd[@]}" >"$log" 2>&1
 }
 
@@ -104,7 +107,7 @@ cell() {
     '$1 == s && $2 == p && $3 == w && $4 == r { print $(4 + c) }' "$results" | median "$kind"
 }
 
-echo "Frame benchmark, $frames frames, medians of $runs run(s) each; $(date -u '+%Y-%m-%d %H:%M UTC'), load average $(cut -d' ' -f1-3 /proc/loadavg)"
+echo "Frame benchmark, $frames frames, seed $seed, medians of $runs run(s) each; $(date -u '+%Y-%m-%d %H:%M UTC'), load average $(cut -d' ' -f1-3 /proc/loadavg)"
 echo "Binary: $bin"
 echo
 echo "| scene / play | window | redraw | frame median ms | p95 ms | ÷ bare | draws | kept / partial / see-through / full |"
