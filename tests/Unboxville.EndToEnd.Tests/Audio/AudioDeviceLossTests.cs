@@ -50,8 +50,14 @@ public sealed class AudioDeviceLossTests : IDisposable
 
         server.Kill();
         int frame = p.State().GetProperty("frame").GetInt32();
-        p.Step(120);
-        Assert.Equal(frame + 120, p.State().GetProperty("frame").GetInt32());
+        // The game notices a quiet device after a while of wall-clock time, and stepped frames run
+        // faster than that: step on until it has, counting every frame.
+        int stepped = 0;
+        var until = DateTime.UtcNow.AddSeconds(20);
+        do { p.Step(20); stepped += 20; }
+        while (!game.StandardError.Contains("playback device stopped") && DateTime.UtcNow < until);
+        Assert.True(game.StandardError.Contains("playback device stopped"), $"the lost device was not noticed in 20 s\n{game.StandardError}");
+        Assert.Equal(frame + stepped, p.State().GetProperty("frame").GetInt32());
 
         // The room saves as it opens; box taps play effects that must still end and go back to their pool.
         p.Cmd(new { cmd = "load", scene = "Room_1_1" });
