@@ -87,27 +87,45 @@ internal partial class RaylibRenderBackend
         if (_shadowReady) return _shadowFbo != 0;
         _shadowReady = true;
         if (_depth.Id == 0 || _depth.Id == Rlgl.GetShaderIdDefault()) return false;
-        _shadowFbo = Rlgl.LoadFramebuffer();
-        if (_shadowFbo == 0) return false;
-        Rlgl.EnableFramebuffer(_shadowFbo);
-        unsafe
-        {
-            uint color = Rlgl.LoadTexture(null, size, size, PixelFormat.UncompressedR8G8B8A8, 1);
-            Rlgl.FramebufferAttach(_shadowFbo, color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        }
-        _shadowDepth = Rlgl.LoadTextureDepth(size, size, false);
-        Rlgl.FramebufferAttach(_shadowFbo, _shadowDepth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        bool ok = Rlgl.FramebufferComplete(_shadowFbo);
-        Rlgl.DisableFramebuffer();
-        if (!ok)
+        _shadowFbo = LoadDepthTarget(size, out _shadowDepth);
+        if (_shadowFbo == 0)
         {
             Debug.LogWarning("The shadow map framebuffer is not supported here; drawing without shadows");
-            Rlgl.UnloadFramebuffer(_shadowFbo);
-            _shadowFbo = 0;
             return false;
         }
         _shadowSize = size;
         return true;
+    }
+
+    /// <summary>
+    /// A framebuffer with a depth texture alone: the depth pass writes no colour, so a colour
+    /// attachment would only hold memory (4 bytes a texel). Where GL will not take a target without
+    /// colour, one is attached as before. 0 when no target can be made.
+    /// </summary>
+    internal static uint LoadDepthTarget(int size, out uint depth)
+    {
+        depth = 0;
+        uint fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0) return 0;
+        depth = Rlgl.LoadTextureDepth(size, size, false);
+        Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        // Attaching leaves the window's framebuffer bound; the buffers to draw are the target's own state.
+        Rlgl.EnableFramebuffer(fbo);
+        bool ok = GlNative.NoColorBuffers() && Rlgl.FramebufferComplete(fbo);
+        if (!ok)
+        {
+            unsafe
+            {
+                uint color = Rlgl.LoadTexture(null, size, size, PixelFormat.UncompressedR8G8B8A8, 1);
+                Rlgl.FramebufferAttach(fbo, color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+            }
+            ok = Rlgl.FramebufferComplete(fbo);
+        }
+        Rlgl.DisableFramebuffer();
+        if (ok) return fbo;
+        Rlgl.UnloadFramebuffer(fbo);
+        depth = 0;
+        return 0;
     }
 
     // --- matrices ----------------------------------------------------------------------------
@@ -205,22 +223,8 @@ internal partial class RaylibRenderBackend
     {
         if (_movingReady) return _movingFbo != 0;
         _movingReady = true;
-        _movingFbo = Rlgl.LoadFramebuffer();
-        if (_movingFbo == 0) return false;
-        Rlgl.EnableFramebuffer(_movingFbo);
-        unsafe
-        {
-            uint color = Rlgl.LoadTexture(null, _shadowSize, _shadowSize, PixelFormat.UncompressedR8G8B8A8, 1);
-            Rlgl.FramebufferAttach(_movingFbo, color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        }
-        _movingDepth = Rlgl.LoadTextureDepth(_shadowSize, _shadowSize, false);
-        Rlgl.FramebufferAttach(_movingFbo, _movingDepth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        bool ok = Rlgl.FramebufferComplete(_movingFbo);
-        Rlgl.DisableFramebuffer();
-        if (ok) return true;
-        Rlgl.UnloadFramebuffer(_movingFbo);
-        _movingFbo = 0;
-        return false;
+        _movingFbo = LoadDepthTarget(_shadowSize, out _movingDepth);
+        return _movingFbo != 0;
     }
 
     public void DrawShadowCaster(Mesh mesh, in Matrix4x4 model)
