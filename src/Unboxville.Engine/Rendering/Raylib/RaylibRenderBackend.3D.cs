@@ -450,11 +450,31 @@ internal partial class RaylibRenderBackend
             for (int i = 0; i < n; i++) pc[i] = ToRl(cols[i]);
         }
         RL.UploadMesh(ref m, mesh.dynamic);
+        if (!mesh.dynamic) DropCpuCopy(ref m);
         gpu ??= new GpuMesh();
         gpu.mesh = m;
         mesh.nativeHandle = gpu;
         mesh.nativeVersion = mesh.version;
         return gpu;
+    }
+
+    /// <summary>
+    /// Once uploaded, a static mesh is drawn from its GPU buffers alone: raylib's CPU arrays (about
+    /// 40 bytes a vertex) are let go. The index array stays as a two-byte stub, because raylib
+    /// draws indexed only when the mesh has one; a changed mesh is uploaded anew from the engine's
+    /// arrays, and unloading frees the stub (raylib frees null pointers as nothing).
+    /// </summary>
+    internal static unsafe void DropCpuCopy(ref Raylib_cs.Mesh m)
+    {
+        RL.MemFree(m.Vertices); m.Vertices = null;
+        RL.MemFree(m.Normals); m.Normals = null;
+        RL.MemFree(m.TexCoords); m.TexCoords = null;
+        RL.MemFree(m.Colors); m.Colors = null;
+        if (m.Indices != null)
+        {
+            RL.MemFree(m.Indices);
+            m.Indices = (ushort*)RL.MemAlloc(sizeof(ushort));
+        }
     }
 
     /// <summary>
