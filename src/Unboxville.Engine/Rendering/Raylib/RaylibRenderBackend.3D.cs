@@ -50,6 +50,18 @@ internal partial class RaylibRenderBackend
     Raylib_cs.Font _font;
     bool _fontLoaded;
     static bool _warnedBigMesh;
+    int _uploadsThisFrame;
+
+    /// <summary>
+    /// In a frame that brings many new meshes to the GPU (a scene's first), the C heap's free pages
+    /// go back to the system after each pass: the software GL's first draws of each shader and
+    /// state leave megabytes freed but kept by glibc, on which the next pass would pile its own.
+    /// A frame with a few new pieces does not pay for it (a trim is a millisecond or two).
+    /// </summary>
+    void TrimAfterManyUploads()
+    {
+        if (_uploadsThisFrame >= 32) MipmappedUpload.ReturnFreedMemory();
+    }
 
     public bool SupportsShadows => EnsureGpu() && EnsureShadowTarget(1024);
     public bool SupportsInstancing => EnsureGpu() && _instancing;
@@ -248,6 +260,7 @@ internal partial class RaylibRenderBackend
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();
         _shadowValid = true;
+        TrimAfterManyUploads();
     }
 
     // --- lit pass ----------------------------------------------------------------------------
@@ -410,6 +423,7 @@ internal partial class RaylibRenderBackend
         Rlgl.SetMatrixModelView(_savedModelview);
         Rlgl.DisableDepthTest();
         _shadowsThisPass = false;
+        TrimAfterManyUploads();
     }
 
     static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
@@ -451,6 +465,7 @@ internal partial class RaylibRenderBackend
         }
         RL.UploadMesh(ref m, mesh.dynamic);
         if (!mesh.dynamic) DropCpuCopy(ref m);
+        _uploadsThisFrame++;
         gpu ??= new GpuMesh();
         gpu.mesh = m;
         mesh.nativeHandle = gpu;
@@ -572,10 +587,9 @@ internal partial class RaylibRenderBackend
             {
                 var codepoints = new int[224];
                 for (int i = 0; i < codepoints.Length; i++) codepoints[i] = 32 + i;
-                _font = RL.LoadFontEx(path, 64, codepoints, codepoints.Length);
+                _font = LoadMipmappedFont(path, 64, codepoints);
                 if (_font.Texture.Id != 0)
                 {
-                    WithMipmaps(ref _font);
                     RL.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
                     return _font;
                 }

@@ -67,6 +67,8 @@ internal partial class RaylibRenderBackend : IRenderBackend
     {
         ClearWindowIfPending();
         RL.EndDrawing();
+        TrimAfterManyUploads();
+        _uploadsThisFrame = 0;
         if (RenderStats.syncPhases || RenderStats.syncFrames) GlNative.Finish();
         RenderStats.presentEnd = RenderStats.Now();
     }
