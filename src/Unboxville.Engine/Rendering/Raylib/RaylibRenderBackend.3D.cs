@@ -11,7 +11,14 @@ namespace Unboxville.Engine;
 /// </summary>
 internal partial class RaylibRenderBackend
 {
-    sealed class GpuMesh { public Raylib_cs.Mesh mesh; }
+    internal sealed unsafe class GpuMesh
+    {
+        public Raylib_cs.Mesh mesh;
+        /// <summary>Which of raylib's CPU arrays the mesh still holds (vertices, normals, uvs, colours).</summary>
+        public (bool vertices, bool normals, bool uv, bool colors) cpuArrays => (mesh.Vertices != null, mesh.Normals != null, mesh.TexCoords != null, mesh.Colors != null);
+        /// <summary>Raylib draws indexed only while the mesh has an index pointer.</summary>
+        public bool indexed => mesh.Indices != null;
+    }
 
     /// <summary>A lit program and the uniform locations the pass sets.</summary>
     sealed class LitProgram
@@ -45,6 +52,8 @@ internal partial class RaylibRenderBackend
     Matrix4x4[] _instanceBuffer = new Matrix4x4[64];
     uint _shadowFbo, _shadowDepth;
     int _shadowSize;
+    /// <summary>True when the shadow map is a depth texture alone (false: GL wanted a colour attachment too).</summary>
+    internal bool shadowTargetDepthOnly;
     Matrix4x4 _lightVP = Matrix4x4.Identity;
     Matrix4x4 _savedProjection, _savedModelview;
     Raylib_cs.Font _font;
@@ -99,7 +108,7 @@ internal partial class RaylibRenderBackend
         if (_shadowReady) return _shadowFbo != 0;
         _shadowReady = true;
         if (_depth.Id == 0 || _depth.Id == Rlgl.GetShaderIdDefault()) return false;
-        _shadowFbo = LoadDepthTarget(size, out _shadowDepth);
+        _shadowFbo = LoadDepthTarget(size, out _shadowDepth, out shadowTargetDepthOnly);
         if (_shadowFbo == 0)
         {
             Debug.LogWarning("The shadow map framebuffer is not supported here; drawing without shadows");
@@ -114,16 +123,17 @@ internal partial class RaylibRenderBackend
     /// attachment would only hold memory (4 bytes a texel). Where GL will not take a target without
     /// colour, one is attached as before. 0 when no target can be made.
     /// </summary>
-    internal static uint LoadDepthTarget(int size, out uint depth)
+    internal static uint LoadDepthTarget(int size, out uint depth, out bool depthOnly)
     {
         depth = 0;
+        depthOnly = false;
         uint fbo = Rlgl.LoadFramebuffer();
         if (fbo == 0) return 0;
         depth = Rlgl.LoadTextureDepth(size, size, false);
         Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         // Attaching leaves the window's framebuffer bound; the buffers to draw are the target's own state.
         Rlgl.EnableFramebuffer(fbo);
-        bool ok = GlNative.NoColorBuffers() && Rlgl.FramebufferComplete(fbo);
+        bool ok = depthOnly = GlNative.NoColorBuffers() && Rlgl.FramebufferComplete(fbo);
         if (!ok)
         {
             unsafe
@@ -235,7 +245,7 @@ internal partial class RaylibRenderBackend
     {
         if (_movingReady) return _movingFbo != 0;
         _movingReady = true;
-        _movingFbo = LoadDepthTarget(_shadowSize, out _movingDepth);
+        _movingFbo = LoadDepthTarget(_shadowSize, out _movingDepth, out _);
         return _movingFbo != 0;
     }
 
