@@ -19,6 +19,10 @@ public sealed class ClipLibrary
     readonly string? _cacheRoot;
     string? _cacheDir;
     readonly Stopwatch _clock = new();
+    // Music to make, one track at a time: a track is tens of megabytes of buffers while it is being
+    // made, and every track at once took a first run past 500 MiB. Effects, short, run side by side.
+    readonly List<(ClipRecipe recipe, AudioClip clip, TaskCompletionSource done)> _musicQueue = new();
+    bool _musicWorking;
     int _pending;
     long _finishedAtMs = -1;
 
@@ -97,7 +101,7 @@ public sealed class ClipLibrary
             if (!_clock.IsRunning) _clock.Start();
             _pending++;
             _finishedAtMs = -1;
-            _jobs[name] = Task.Run(() => Make(recipe, clip));
+            _jobs[name] = recipe.IsMusic && CachedFile(recipe) == null ? QueueMusic(recipe, clip) : Task.Run(() => Make(recipe, clip));
             return clip;
         }
     }
@@ -146,6 +150,37 @@ public sealed class ClipLibrary
             if (left != Timeout.InfiniteTimeSpan && left < TimeSpan.Zero) return false;
             if (!Task.WaitAll(jobs, left)) return false;
             lock (_gate) if (_jobs.Count == jobs.Length) return true; // nothing new was queued meanwhile
+        }
+    }
+
+    /// <summary>Puts a track to make in the music queue (the caller holds the gate); done once it is made.</summary>
+    Task QueueMusic(ClipRecipe recipe, AudioClip clip)
+    {
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        _musicQueue.Add((recipe, clip, done));
+        if (!_musicWorking)
+        {
+            _musicWorking = true;
+            Task.Run(MakeQueuedMusic);
+        }
+        return done.Task;
+    }
+
+    /// <summary>Makes the queued tracks in turn; a track something is waiting to play goes first.</summary>
+    void MakeQueuedMusic()
+    {
+        while (true)
+        {
+            (ClipRecipe recipe, AudioClip clip, TaskCompletionSource done) next;
+            lock (_gate)
+            {
+                if (_musicQueue.Count == 0) { _musicWorking = false; return; }
+                int at = Math.Max(0, _musicQueue.FindIndex(j => j.clip.wanted));
+                next = _musicQueue[at];
+                _musicQueue.RemoveAt(at);
+            }
+            Make(next.recipe, next.clip);
+            next.done.SetResult();
         }
     }
 
