@@ -62,7 +62,7 @@ internal partial class RaylibRenderBackend
     int _uploadsThisFrame;
 
     /// <summary>
-    /// In a frame that brings many new meshes to the GPU (a scene's first), the C heap's free pages
+    /// In a frame that brings many new static meshes to the GPU (a scene's first), the C heap's free pages
     /// go back to the system after each pass: the software GL's first draws of each shader and
     /// state leave megabytes freed but kept by glibc, on which the next pass would pile its own.
     /// A frame with a few new pieces does not pay for it (a trim is a millisecond or two).
@@ -474,8 +474,11 @@ internal partial class RaylibRenderBackend
             for (int i = 0; i < n; i++) pc[i] = ToRl(cols[i]);
         }
         RL.UploadMesh(ref m, mesh.dynamic);
-        if (!mesh.dynamic) DropCpuCopy(ref m);
-        _uploadsThisFrame++;
+        if (!mesh.dynamic)
+        {
+            DropCpuCopy(ref m);
+            _uploadsThisFrame++; // particles re-uploaded as they grow do not count: they come every frame
+        }
         gpu ??= new GpuMesh();
         gpu.mesh = m;
         mesh.nativeHandle = gpu;
