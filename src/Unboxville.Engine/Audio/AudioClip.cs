@@ -113,6 +113,9 @@ public sealed class AudioClip : EngineObject
 
     bool HasSamples => _data != null || _pcm16 != null;
 
+    /// <summary>True once something asked to play the clip (or for its samples).</summary>
+    internal bool wanted { get { lock (_loadGate) return _wanted; } }
+
     /// <summary>
     /// Asks for the samples of a clip left on disk: they are read in the background (the clip plays as
     /// silence until they land). True when the clip has or will have its samples.

@@ -48,10 +48,11 @@ public static class StartupTrace
         double since = (DateTime.Now - _processStart).TotalSeconds;
         long heap = GC.GetTotalMemory(_live);
         var (rss, anon, file) = ResidentMemory();
+        long peak = PeakResidentMemory();
         long allocated = GC.GetTotalAllocatedBytes();
         var info = GC.GetGCMemoryInfo();
         string line = string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"startup {since,7:0.000} s  {step,-28} rss {Mib(rss),6:0.0} MiB (anon {Mib(anon),6:0.0}, file {Mib(file),5:0.0})  heap {Mib(heap),6:0.0} MiB{(_live ? " live" : "")}, committed {Mib(info.TotalCommittedBytes),6:0.0}, allocated so far {Mib(allocated),7:0.0} MiB  [thread {Environment.CurrentManagedThreadId}]");
+            $"startup {since,7:0.000} s  {step,-28} rss {Mib(rss),6:0.0} MiB (anon {Mib(anon),6:0.0}, file {Mib(file),5:0.0}, peak so far {Mib(peak),6:0.0})  heap {Mib(heap),6:0.0} MiB{(_live ? " live" : "")}, committed {Mib(info.TotalCommittedBytes),6:0.0}, allocated so far {Mib(allocated),7:0.0} MiB  [thread {Environment.CurrentManagedThreadId}]");
         lock (Gate) Console.Error.WriteLine(line);
     }
 
@@ -72,6 +73,18 @@ public static class StartupTrace
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         return (rss, anon, file);
+    }
+
+    /// <summary>VmHWM of /proc/self/status in bytes: the most the process has held resident so far (0 where unknown).</summary>
+    public static long PeakResidentMemory()
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+                if (line.StartsWith("VmHWM:", StringComparison.Ordinal)) return Kib(line);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return 0;
     }
 
     static long Kib(string line)

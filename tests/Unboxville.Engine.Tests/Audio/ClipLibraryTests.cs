@@ -121,4 +121,41 @@ public class ClipLibraryTests : EngineTest
         Assert.Same(music, lib.GetLoaded(TestSounds.Music));
         Assert.Equal(AudioDataLoadState.Loaded, music.loadState);
     }
+
+    [Fact]
+    public void MusicIsMadeOneTrackAtATimeAndATrackWaitedForGoesNext()
+    {
+        string[] names = { "Test_Lane_0", "Test_Lane_1", "Test_Lane_2", "Test_Lane_3" };
+        int running = 0, most = 0;
+        var order = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        using var firstStarted = new ManualResetEventSlim(false);
+        using var letFirstFinish = new ManualResetEventSlim(false);
+        SynthBuffer Track(string name)
+        {
+            int now = Interlocked.Increment(ref running);
+            for (int seen = most; now > seen; seen = most) Interlocked.CompareExchange(ref most, now, seen);
+            if (name == names[0]) { firstStarted.Set(); letFirstFinish.Wait(TimeSpan.FromSeconds(10)); }
+            else Thread.Sleep(20);
+            order.Enqueue(name);
+            Interlocked.Decrement(ref running);
+            return new SynthBuffer(0.1, true);
+        }
+        foreach (var n in names) SynthCatalog.Add(new ClipRecipe(n, SynthMath.Samples(0.1), 2, true, () => Track(n)));
+        try
+        {
+            var lib = new ClipLibrary(); // no cache: every track is made
+            var clips = names.Select(lib.Get).ToArray();
+            Assert.True(firstStarted.Wait(TimeSpan.FromSeconds(10)));
+            clips[3]!.LoadAudioData(); // something waits to play the last one queued
+            letFirstFinish.Set();
+            Assert.True(lib.WaitUntilReady(TimeSpan.FromSeconds(30)));
+            Assert.Equal(1, most);
+            Assert.Equal(new[] { names[0], names[3], names[1], names[2] }, order.ToArray());
+            Assert.All(clips, c => Assert.Equal(AudioDataLoadState.Loaded, c!.loadState));
+        }
+        finally
+        {
+            foreach (var n in names) SynthCatalog.Remove(n);
+        }
+    }
 }

@@ -145,4 +145,20 @@ public class WavFileTests : EngineTest
         Assert.Equal(SynthCatalog.Find(TestSounds.Music)!.Frames, clip.samples);
         Assert.Equal(2, clip.channels);
     }
+
+    [Theory]
+    [InlineData(TestSounds.Music)]
+    [InlineData(TestSounds.Click)]
+    public void A_clip_made_straight_as_16_bit_samples_gives_the_file_its_float_samples_give(string name)
+    {
+        TestSounds.Register();
+        var recipe = SynthCatalog.Find(name)!;
+        var floats = SynthCatalog.Synthesize(recipe);
+        var pcm = SynthCatalog.SynthesizePcm16(recipe);
+        Assert.Equal(WavFile.ToPcm16(floats), pcm);
+        string a = Path.Combine(_dir, "float.wav"), b = Path.Combine(_dir, "pcm.wav");
+        WavFile.Write(a, floats, recipe.Channels, 44100);
+        WavFile.Write(b, pcm, recipe.Channels, 44100);
+        Assert.Equal(File.ReadAllBytes(a), File.ReadAllBytes(b));
+    }
 }

@@ -19,6 +19,10 @@ public sealed class ClipLibrary
     readonly string? _cacheRoot;
     string? _cacheDir;
     readonly Stopwatch _clock = new();
+    // Music to make, one track at a time: a track is tens of megabytes of buffers while it is being
+    // made, and every track at once took a first run past 500 MiB. Effects, short, run side by side.
+    readonly List<(ClipRecipe recipe, AudioClip clip, TaskCompletionSource done)> _musicQueue = new();
+    bool _musicWorking;
     int _pending;
     long _finishedAtMs = -1;
 
@@ -97,7 +101,7 @@ public sealed class ClipLibrary
             if (!_clock.IsRunning) _clock.Start();
             _pending++;
             _finishedAtMs = -1;
-            _jobs[name] = Task.Run(() => Make(recipe, clip));
+            _jobs[name] = recipe.IsMusic && CachedFile(recipe) == null ? QueueMusic(recipe, clip) : Task.Run(() => Make(recipe, clip));
             return clip;
         }
     }
@@ -149,6 +153,41 @@ public sealed class ClipLibrary
         }
     }
 
+    /// <summary>Puts a track to make in the music queue (the caller holds the gate); done once it is made.</summary>
+    Task QueueMusic(ClipRecipe recipe, AudioClip clip)
+    {
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        _musicQueue.Add((recipe, clip, done));
+        if (!_musicWorking)
+        {
+            _musicWorking = true;
+            Task.Run(MakeQueuedMusic);
+        }
+        return done.Task;
+    }
+
+    /// <summary>Makes the queued tracks in turn; a track something is waiting to play goes first.</summary>
+    void MakeQueuedMusic()
+    {
+        while (true)
+        {
+            (ClipRecipe recipe, AudioClip clip, TaskCompletionSource done) next;
+            lock (_gate)
+            {
+                if (_musicQueue.Count == 0) { _musicWorking = false; return; }
+                int at = Math.Max(0, _musicQueue.FindIndex(j => j.clip.wanted));
+                next = _musicQueue[at];
+                _musicQueue.RemoveAt(at);
+            }
+            Make(next.recipe, next.clip);
+            next.done.SetResult();
+            // The track's buffers (tens of megabytes) are garbage now; the collector would keep their
+            // room, and the next track would add its own: handed back at once. A pause of about
+            // 10 ms per track, on a first run only (later runs read the cache).
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        }
+    }
+
     void Make(ClipRecipe recipe, AudioClip clip)
     {
         try
@@ -157,10 +196,17 @@ public sealed class ClipLibrary
             // track stays on disk until it first plays.
             if (recipe.IsMusic && CachedFile(recipe) != null) { clip.LeaveOnDisk(c => LoadMusic(recipe, c)); return; }
             if (ReadCache(recipe) is { } cached) { clip.Publish(cached); return; }
+            if (recipe.IsMusic && CacheDir != null)
+            {
+                // A track goes to the cache and the clip as 16-bit samples, never as a float copy.
+                var pcm = SynthCatalog.SynthesizePcm16(recipe);
+                if (WriteCache(recipe, pcm, clip.channels, clip.frequency)) clip.PublishOrLeaveOnDisk(pcm, c => LoadMusic(recipe, c));
+                else clip.PublishPcm16(pcm);
+                return;
+            }
             var data = SynthCatalog.Synthesize(recipe);
-            bool written = WriteCache(recipe, data, clip.channels, clip.frequency);
-            if (recipe.IsMusic && written) clip.PublishOrLeaveOnDisk(WavFile.ToPcm16(data), c => LoadMusic(recipe, c));
-            else clip.Publish(data);
+            WriteCache(recipe, data, clip.channels, clip.frequency);
+            clip.Publish(data);
         }
         catch (Exception e)
         {
@@ -204,9 +250,9 @@ public sealed class ClipLibrary
             }
             catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException) { }
         }
-        var data = SynthCatalog.Synthesize(recipe);
-        WriteCache(recipe, data, clip.channels, clip.frequency);
-        clip.PublishPcm16(WavFile.ToPcm16(data));
+        var pcm16 = SynthCatalog.SynthesizePcm16(recipe);
+        WriteCache(recipe, pcm16, clip.channels, clip.frequency);
+        clip.PublishPcm16(pcm16);
         return true;
     }
 
@@ -227,14 +273,20 @@ public sealed class ClipLibrary
     }
 
     /// <summary>Keeps made samples in the cache; false when there is no cache or it could not be written.</summary>
-    bool WriteCache(ClipRecipe recipe, float[] data, int channels, int frequency)
+    bool WriteCache(ClipRecipe recipe, float[] data, int channels, int frequency) =>
+        WriteCache(recipe, path => WavFile.Write(path, data, channels, frequency));
+
+    bool WriteCache(ClipRecipe recipe, short[] pcm, int channels, int frequency) =>
+        WriteCache(recipe, path => WavFile.Write(path, pcm, channels, frequency));
+
+    bool WriteCache(ClipRecipe recipe, Action<string> write)
     {
         var dir = CacheDir;
         if (dir == null) return false;
         try
         {
             RemoveOldCaches(dir);
-            WavFile.Write(Path.Combine(dir, recipe.Name + ".wav"), data, channels, frequency);
+            write(Path.Combine(dir, recipe.Name + ".wav"));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

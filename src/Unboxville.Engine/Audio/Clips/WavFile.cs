@@ -9,8 +9,38 @@ internal static class WavFile
     /// <summary>Writes interleaved float samples as 16-bit PCM (clamped to [-1, 1]).</summary>
     public static void Write(Stream output, ReadOnlySpan<float> interleaved, int channels, int sampleRate)
     {
+        WriteHeader(output, interleaved.Length, channels, sampleRate);
+        var block = new byte[8192];
+        int k = 0;
+        foreach (var s in interleaved)
+        {
+            BinaryPrimitives.WriteInt16LittleEndian(block.AsSpan(k), ToPcm16(s));
+            k += 2;
+            if (k == block.Length) { output.Write(block, 0, k); k = 0; }
+        }
+        if (k > 0) output.Write(block, 0, k);
+    }
+
+    /// <summary>Writes interleaved 16-bit samples as they are.</summary>
+    public static void Write(Stream output, ReadOnlySpan<short> interleaved, int channels, int sampleRate)
+    {
+        WriteHeader(output, interleaved.Length, channels, sampleRate);
+        if (BitConverter.IsLittleEndian) { output.Write(System.Runtime.InteropServices.MemoryMarshal.AsBytes(interleaved)); return; }
+        var block = new byte[8192];
+        int k = 0;
+        foreach (var s in interleaved)
+        {
+            BinaryPrimitives.WriteInt16LittleEndian(block.AsSpan(k), s);
+            k += 2;
+            if (k == block.Length) { output.Write(block, 0, k); k = 0; }
+        }
+        if (k > 0) output.Write(block, 0, k);
+    }
+
+    static void WriteHeader(Stream output, int samples, int channels, int sampleRate)
+    {
         if (channels < 1) throw new ArgumentOutOfRangeException(nameof(channels));
-        int dataBytes = interleaved.Length * 2;
+        int dataBytes = samples * 2;
         var header = new byte[44];
         Encoding.ASCII.GetBytes("RIFF").CopyTo(header, 0);
         BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(4), 36 + dataBytes);
@@ -25,15 +55,6 @@ internal static class WavFile
         Encoding.ASCII.GetBytes("data").CopyTo(header, 36);
         BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(40), dataBytes);
         output.Write(header);
-        var block = new byte[8192];
-        int k = 0;
-        foreach (var s in interleaved)
-        {
-            BinaryPrimitives.WriteInt16LittleEndian(block.AsSpan(k), ToPcm16(s));
-            k += 2;
-            if (k == block.Length) { output.Write(block, 0, k); k = 0; }
-        }
-        if (k > 0) output.Write(block, 0, k);
     }
 
     /// <summary>A float sample as the 16-bit value a file keeps (clamped to [-1, 1], NaN as silence).</summary>
@@ -103,12 +124,19 @@ internal static class WavFile
     }
 
     /// <summary>Writes samples to a file through a temporary one, so a reader never sees half a file.</summary>
-    public static void Write(string path, float[] data, int channels, int frequency)
+    public static void Write(string path, float[] data, int channels, int frequency) =>
+        WriteThroughTemporary(path, f => Write(f, data, channels, frequency));
+
+    /// <summary>As the float one, for samples that are 16-bit already.</summary>
+    public static void Write(string path, short[] data, int channels, int frequency) =>
+        WriteThroughTemporary(path, f => Write(f, data, channels, frequency));
+
+    static void WriteThroughTemporary(string path, Action<Stream> write)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         var tmp = path + ".tmp";
-        using (var f = File.Create(tmp)) Write(f, data, channels, frequency);
+        using (var f = File.Create(tmp)) write(f);
         File.Move(tmp, path, overwrite: true);
     }
 

@@ -9,14 +9,19 @@ public static class Reverb
     /// <summary>Adds the reverberated signal to the buffer, wet by mix (0..1), room size 0..1.</summary>
     public static void Apply(SynthBuffer buffer, float mix, float roomSize = 0.75f, float damping = 0.35f)
     {
-        Process(buffer.L, 0, mix, roomSize, damping);
-        if (buffer.R != null) Process(buffer.R, 23, mix, roomSize, damping);
+        // One wet buffer for both channels: a track's channel is megabytes.
+        var wet = new float[buffer.L.Length];
+        Process(buffer.L, wet, 0, mix, roomSize, damping);
+        if (buffer.R != null)
+        {
+            Array.Clear(wet);
+            Process(buffer.R, wet, 23, mix, roomSize, damping);
+        }
     }
 
-    static void Process(float[] x, int spread, float mix, float room, float damp)
+    static void Process(float[] x, float[] wet, int spread, float mix, float room, float damp)
     {
         int n = x.Length;
-        var wet = new float[n];
         float feedback = 0.7f + 0.28f * Math.Clamp(room, 0f, 1f);
         foreach (var baseDelay in CombDelays)
         {

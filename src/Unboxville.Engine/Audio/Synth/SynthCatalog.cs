@@ -107,4 +107,26 @@ public static class SynthCatalog
         if (data.Length != want) Array.Resize(ref data, want);
         return data;
     }
+
+    /// <summary>
+    /// A recipe's samples as the 16-bit values a file of <see cref="Synthesize"/>'s would hold, made
+    /// straight from the synthesiser's buffer (no float copy of a long track).
+    /// </summary>
+    public static short[] SynthesizePcm16(ClipRecipe r)
+    {
+        var buf = r.Make();
+        var pcm = new short[r.Frames * r.Channels];
+        int frames = Math.Min(r.Frames, buf.Length);
+        if (buf.R is { } right && r.Channels == 2)
+            for (int i = 0; i < frames; i++) { pcm[2 * i] = WavFile.ToPcm16(buf.L[i]); pcm[2 * i + 1] = WavFile.ToPcm16(right[i]); }
+        else if (buf.R == null && r.Channels == 1)
+            for (int i = 0; i < frames; i++) pcm[i] = WavFile.ToPcm16(buf.L[i]);
+        else
+        {
+            // The buffer's layout differs from the recipe's: as Synthesize lays it out.
+            var data = buf.ToInterleaved();
+            for (int i = 0; i < Math.Min(pcm.Length, data.Length); i++) pcm[i] = WavFile.ToPcm16(data[i]);
+        }
+        return pcm;
+    }
 }

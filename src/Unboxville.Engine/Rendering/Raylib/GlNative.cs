@@ -16,6 +16,7 @@ internal static unsafe class GlNative
     static delegate* unmanaged<uint, byte*> _getString;
     static delegate* unmanaged<void> _finish;
     static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> _blit;
+    static delegate* unmanaged<uint, void> _drawBuffer, _readBuffer;
     static nint _lib;
 
     static void Resolve()
@@ -80,6 +81,26 @@ internal static unsafe class GlNative
         }
         const uint GL_NEAREST = 0x2600;
         _blit(x0, y0, x1, y1, x0, y0, x1, y1, mask, GL_NEAREST);
+        return true;
+    }
+
+    /// <summary>
+    /// Tells the bound framebuffer it has no colour to draw or read (a depth-only target: GL 3.3 calls
+    /// one without a colour attachment incomplete otherwise); false when GL lacks the entry points.
+    /// </summary>
+    public static bool NoColorBuffers()
+    {
+        if (_drawBuffer == null || _readBuffer == null)
+        {
+            var d = Proc("glDrawBuffer");
+            var r = Proc("glReadBuffer");
+            if (d == 0 || r == 0) return false;
+            _drawBuffer = (delegate* unmanaged<uint, void>)d;
+            _readBuffer = (delegate* unmanaged<uint, void>)r;
+        }
+        const uint GL_NONE = 0;
+        _drawBuffer(GL_NONE);
+        _readBuffer(GL_NONE);
         return true;
     }
 

@@ -15,6 +15,7 @@ internal static partial class MipmappedUpload
     public static unsafe Raylib_cs.Texture2D Upload(byte* pixels, int width, int height, PixelFormat format)
     {
         var (channels, levels, total) = Layout(width, height, format);
+        if (total >= BigChain) ReturnFreedMemory(); // the chain and the driver's copy come on top of what is resident now
         byte* chain = (byte*)NativeMemory.Alloc((nuint)total);
         Buffer.MemoryCopy(pixels, chain, total, (long)width * height * channels);
         return FillAndUpload(chain, width, height, format, channels, levels);
@@ -27,9 +28,13 @@ internal static partial class MipmappedUpload
     public static unsafe Raylib_cs.Texture2D UploadOwned(void* pixels, int width, int height, PixelFormat format)
     {
         var (channels, levels, total) = Layout(width, height, format);
+        if (total >= BigChain) ReturnFreedMemory();
         byte* chain = (byte*)NativeMemory.Realloc(pixels, (nuint)total);
         return FillAndUpload(chain, width, height, format, channels, levels);
     }
+
+    /// <summary>A chain this large (an atlas, a font) is worth handing the heap's free pages back for first.</summary>
+    const long BigChain = 1 << 20;
 
     static (int channels, int levels, long total) Layout(int width, int height, PixelFormat format)
     {
@@ -77,7 +82,7 @@ internal static partial class MipmappedUpload
     /// Hands the C heap's free pages back to the system (glibc keeps them otherwise): the chain, the
     /// read-back picture and the driver's staging copies are tens of megabytes that are not needed again.
     /// </summary>
-    static void ReturnFreedMemory()
+    internal static void ReturnFreedMemory()
     {
         if (!OperatingSystem.IsLinux()) return;
         try { MallocTrim(0); }

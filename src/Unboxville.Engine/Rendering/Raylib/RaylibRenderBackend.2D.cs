@@ -188,41 +188,51 @@ internal partial class RaylibRenderBackend
         if (path == null || _badFonts.Contains(path)) return RL.GetFontDefault();
         int bucket = Bucket(size);
         if (_fonts.TryGetValue((path, bucket), out var f)) return f;
-        var codepoints = Latin1();
-        f = RL.LoadFontEx(path, bucket, codepoints, codepoints.Length);
+        f = LoadMipmappedFont(path, bucket, Latin1());
         if (!RL.IsFontValid(f) || f.Texture.Id == 0)
         {
             Debug.LogWarning($"Font {path} could not be loaded; using the built-in font");
             _badFonts.Add(path);
             return RL.GetFontDefault();
         }
-        WithMipmaps(ref f);
         RL.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
         _fonts[(path, bucket)] = f;
         return f;
     }
 
     /// <summary>
-    /// The font's atlas again with its mip chain made on the CPU (see <see cref="MipmappedUpload"/>),
-    /// and without raylib's copy of every glyph as a picture of its own (text is drawn from the atlas).
+    /// A font as raylib's LoadFontEx makes it (the same glyphs, packing and padding, so the same
+    /// atlas to the pixel), but its atlas goes to the GPU once, with its mip chain made on the CPU:
+    /// no upload without levels read back again, and no per-glyph pictures kept.
     /// </summary>
-    static unsafe void WithMipmaps(ref Raylib_cs.Font font)
+    internal static unsafe Raylib_cs.Font LoadMipmappedFont(string path, int size, int[] codepoints)
     {
-        for (int i = 0; i < font.GlyphCount; i++)
+        byte[] file;
+        try { file = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return default; }
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* cp = codepoints)
+            glyphs = RL.LoadFontData(data, file.Length, size, cp, codepoints.Length, FontType.Default);
+        if (glyphs == null) return default;
+        const int padding = 4; // raylib's own for TrueType atlases
+        Rectangle* recs = null;
+        var atlas = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, padding, 0);
+        for (int i = 0; i < codepoints.Length; i++)
         {
-            RL.UnloadImage(font.Glyphs[i].Image);
-            font.Glyphs[i].Image = default;
+            RL.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
         }
-        var image = RL.LoadImageFromTexture(font.Texture);
-        if (image.Data == null || image.Format is not (PixelFormat.UncompressedGrayAlpha or PixelFormat.UncompressedR8G8B8A8 or PixelFormat.UncompressedGrayscale))
+        var font = new Raylib_cs.Font { BaseSize = size, GlyphCount = codepoints.Length, GlyphPadding = padding, Recs = recs, Glyphs = glyphs };
+        if (atlas.Data == null) return font;
+        if (atlas.Format is PixelFormat.UncompressedGrayAlpha or PixelFormat.UncompressedR8G8B8A8 or PixelFormat.UncompressedGrayscale)
+            font.Texture = MipmappedUpload.UploadOwned(atlas.Data, atlas.Width, atlas.Height, atlas.Format); // takes the pixels over
+        else
         {
-            RL.UnloadImage(image);
-            RL.GenTextureMipmaps(ref font.Texture);
-            return;
+            font.Texture = RL.LoadTextureFromImage(atlas);
+            RL.UnloadImage(atlas);
         }
-        var mipmapped = MipmappedUpload.UploadOwned(image.Data, image.Width, image.Height, image.Format);
-        RL.UnloadTexture(font.Texture);
-        font.Texture = mipmapped;
+        return font;
     }
 }
 

@@ -11,7 +11,14 @@ namespace Unboxville.Engine;
 /// </summary>
 internal partial class RaylibRenderBackend
 {
-    sealed class GpuMesh { public Raylib_cs.Mesh mesh; }
+    internal sealed unsafe class GpuMesh
+    {
+        public Raylib_cs.Mesh mesh;
+        /// <summary>Which of raylib's CPU arrays the mesh still holds (vertices, normals, uvs, colours).</summary>
+        public (bool vertices, bool normals, bool uv, bool colors) cpuArrays => (mesh.Vertices != null, mesh.Normals != null, mesh.TexCoords != null, mesh.Colors != null);
+        /// <summary>Raylib draws indexed only while the mesh has an index pointer.</summary>
+        public bool indexed => mesh.Indices != null;
+    }
 
     /// <summary>A lit program and the uniform locations the pass sets.</summary>
     sealed class LitProgram
@@ -45,11 +52,25 @@ internal partial class RaylibRenderBackend
     Matrix4x4[] _instanceBuffer = new Matrix4x4[64];
     uint _shadowFbo, _shadowDepth;
     int _shadowSize;
+    /// <summary>True when the shadow map is a depth texture alone (false: GL wanted a colour attachment too).</summary>
+    internal bool shadowTargetDepthOnly;
     Matrix4x4 _lightVP = Matrix4x4.Identity;
     Matrix4x4 _savedProjection, _savedModelview;
     Raylib_cs.Font _font;
     bool _fontLoaded;
     static bool _warnedBigMesh;
+    int _uploadsThisFrame;
+
+    /// <summary>
+    /// In a frame that brings many new static meshes to the GPU (a scene's first), the C heap's free pages
+    /// go back to the system after each pass: the software GL's first draws of each shader and
+    /// state leave megabytes freed but kept by glibc, on which the next pass would pile its own.
+    /// A frame with a few new pieces does not pay for it (a trim is a millisecond or two).
+    /// </summary>
+    void TrimAfterManyUploads()
+    {
+        if (_uploadsThisFrame >= 32) MipmappedUpload.ReturnFreedMemory();
+    }
 
     public bool SupportsShadows => EnsureGpu() && EnsureShadowTarget(1024);
     public bool SupportsInstancing => EnsureGpu() && _instancing;
@@ -87,27 +108,46 @@ internal partial class RaylibRenderBackend
         if (_shadowReady) return _shadowFbo != 0;
         _shadowReady = true;
         if (_depth.Id == 0 || _depth.Id == Rlgl.GetShaderIdDefault()) return false;
-        _shadowFbo = Rlgl.LoadFramebuffer();
-        if (_shadowFbo == 0) return false;
-        Rlgl.EnableFramebuffer(_shadowFbo);
-        unsafe
-        {
-            uint color = Rlgl.LoadTexture(null, size, size, PixelFormat.UncompressedR8G8B8A8, 1);
-            Rlgl.FramebufferAttach(_shadowFbo, color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        }
-        _shadowDepth = Rlgl.LoadTextureDepth(size, size, false);
-        Rlgl.FramebufferAttach(_shadowFbo, _shadowDepth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        bool ok = Rlgl.FramebufferComplete(_shadowFbo);
-        Rlgl.DisableFramebuffer();
-        if (!ok)
+        _shadowFbo = LoadDepthTarget(size, out _shadowDepth, out shadowTargetDepthOnly);
+        if (_shadowFbo == 0)
         {
             Debug.LogWarning("The shadow map framebuffer is not supported here; drawing without shadows");
-            Rlgl.UnloadFramebuffer(_shadowFbo);
-            _shadowFbo = 0;
             return false;
         }
         _shadowSize = size;
         return true;
+    }
+
+    /// <summary>
+    /// A framebuffer with a depth texture alone: the depth pass writes no colour, so a colour
+    /// attachment would only hold memory (4 bytes a texel). Where GL will not take a target without
+    /// colour, one is attached as before. 0 when no target can be made.
+    /// </summary>
+    internal static uint LoadDepthTarget(int size, out uint depth, out bool depthOnly)
+    {
+        depth = 0;
+        depthOnly = false;
+        uint fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0) return 0;
+        depth = Rlgl.LoadTextureDepth(size, size, false);
+        Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        // Attaching leaves the window's framebuffer bound; the buffers to draw are the target's own state.
+        Rlgl.EnableFramebuffer(fbo);
+        bool ok = depthOnly = GlNative.NoColorBuffers() && Rlgl.FramebufferComplete(fbo);
+        if (!ok)
+        {
+            unsafe
+            {
+                uint color = Rlgl.LoadTexture(null, size, size, PixelFormat.UncompressedR8G8B8A8, 1);
+                Rlgl.FramebufferAttach(fbo, color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+            }
+            ok = Rlgl.FramebufferComplete(fbo);
+        }
+        Rlgl.DisableFramebuffer();
+        if (ok) return fbo;
+        Rlgl.UnloadFramebuffer(fbo);
+        depth = 0;
+        return 0;
     }
 
     // --- matrices ----------------------------------------------------------------------------
@@ -205,22 +245,8 @@ internal partial class RaylibRenderBackend
     {
         if (_movingReady) return _movingFbo != 0;
         _movingReady = true;
-        _movingFbo = Rlgl.LoadFramebuffer();
-        if (_movingFbo == 0) return false;
-        Rlgl.EnableFramebuffer(_movingFbo);
-        unsafe
-        {
-            uint color = Rlgl.LoadTexture(null, _shadowSize, _shadowSize, PixelFormat.UncompressedR8G8B8A8, 1);
-            Rlgl.FramebufferAttach(_movingFbo, color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        }
-        _movingDepth = Rlgl.LoadTextureDepth(_shadowSize, _shadowSize, false);
-        Rlgl.FramebufferAttach(_movingFbo, _movingDepth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        bool ok = Rlgl.FramebufferComplete(_movingFbo);
-        Rlgl.DisableFramebuffer();
-        if (ok) return true;
-        Rlgl.UnloadFramebuffer(_movingFbo);
-        _movingFbo = 0;
-        return false;
+        _movingFbo = LoadDepthTarget(_shadowSize, out _movingDepth, out _);
+        return _movingFbo != 0;
     }
 
     public void DrawShadowCaster(Mesh mesh, in Matrix4x4 model)
@@ -244,6 +270,7 @@ internal partial class RaylibRenderBackend
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();
         _shadowValid = true;
+        TrimAfterManyUploads();
     }
 
     // --- lit pass ----------------------------------------------------------------------------
@@ -406,6 +433,7 @@ internal partial class RaylibRenderBackend
         Rlgl.SetMatrixModelView(_savedModelview);
         Rlgl.DisableDepthTest();
         _shadowsThisPass = false;
+        TrimAfterManyUploads();
     }
 
     static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
@@ -446,11 +474,35 @@ internal partial class RaylibRenderBackend
             for (int i = 0; i < n; i++) pc[i] = ToRl(cols[i]);
         }
         RL.UploadMesh(ref m, mesh.dynamic);
+        if (!mesh.dynamic)
+        {
+            DropCpuCopy(ref m);
+            _uploadsThisFrame++; // particles re-uploaded as they grow do not count: they come every frame
+        }
         gpu ??= new GpuMesh();
         gpu.mesh = m;
         mesh.nativeHandle = gpu;
         mesh.nativeVersion = mesh.version;
         return gpu;
+    }
+
+    /// <summary>
+    /// Once uploaded, a static mesh is drawn from its GPU buffers alone: raylib's CPU arrays (about
+    /// 40 bytes a vertex) are let go. The index array stays as a two-byte stub, because raylib
+    /// draws indexed only when the mesh has one; a changed mesh is uploaded anew from the engine's
+    /// arrays, and unloading frees the stub (raylib frees null pointers as nothing).
+    /// </summary>
+    internal static unsafe void DropCpuCopy(ref Raylib_cs.Mesh m)
+    {
+        RL.MemFree(m.Vertices); m.Vertices = null;
+        RL.MemFree(m.Normals); m.Normals = null;
+        RL.MemFree(m.TexCoords); m.TexCoords = null;
+        RL.MemFree(m.Colors); m.Colors = null;
+        if (m.Indices != null)
+        {
+            RL.MemFree(m.Indices);
+            m.Indices = (ushort*)RL.MemAlloc(sizeof(ushort));
+        }
     }
 
     /// <summary>
@@ -548,10 +600,9 @@ internal partial class RaylibRenderBackend
             {
                 var codepoints = new int[224];
                 for (int i = 0; i < codepoints.Length; i++) codepoints[i] = 32 + i;
-                _font = RL.LoadFontEx(path, 64, codepoints, codepoints.Length);
+                _font = LoadMipmappedFont(path, 64, codepoints);
                 if (_font.Texture.Id != 0)
                 {
-                    WithMipmaps(ref _font);
                     RL.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
                     return _font;
                 }

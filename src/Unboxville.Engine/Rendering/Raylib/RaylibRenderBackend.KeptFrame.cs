@@ -144,5 +144,6 @@ internal partial class RaylibRenderBackend
         // The copy covers the whole window: the window's clear is not needed this frame.
         if (GlNative.BlitColor(0, 0, w, h)) _clearPending = false;
         Rlgl.DisableFramebuffer();
+        TrimAfterManyUploads();
     }
 }

@@ -35,6 +35,9 @@ internal partial class RaylibRenderBackend : IRenderBackend
         RL.SetTargetFPS(60);
     }
 
+    /// <summary>Over a window opened already, leaving the quality level as it is (the backend's window tests).</summary>
+    internal RaylibRenderBackend() { }
+
     public int ScreenWidth => RL.GetScreenWidth();
     public int ScreenHeight => RL.GetScreenHeight();
     public bool IsNull => false;
@@ -67,6 +70,8 @@ internal partial class RaylibRenderBackend : IRenderBackend
     {
         ClearWindowIfPending();
         RL.EndDrawing();
+        TrimAfterManyUploads();
+        _uploadsThisFrame = 0;
         if (RenderStats.syncPhases || RenderStats.syncFrames) GlNative.Finish();
         RenderStats.presentEnd = RenderStats.Now();
     }

@@ -7,7 +7,7 @@ public class LoaderCallback : Behaviour
 {
     public UIImage? fill;
 
-    // Updates since the loading screen came up; the garbage is collected in the second one.
+    // Updates since the loading screen came up; the garbage is collected in the first one.
     int _updates;
 
     /// <summary>The bar's fill for an engine load progress: full at 0.9.</summary>
@@ -21,10 +21,12 @@ public class LoaderCallback : Behaviour
 
     protected override void Update()
     {
-        // The last scene (or the start-up) left its garbage behind, and the loading screen's frames
-        // are paced, not busy: collecting now gives that memory back before the next scene is built,
-        // in a frame whose time is mostly waiting anyway (the first one draws the screen's textures).
-        if (++_updates == 2) CollectGarbage();
+        // The last scene (or the start-up) left its garbage behind: collecting it before the
+        // screen's first frame is drawn gives that memory back before the screen's textures are
+        // uploaded (the interface atlas and a font, tens of megabytes while their mip chains are
+        // made) and before the next scene is built. The loading screen waits a number of frames
+        // for the next scene anyway, so the pause does not lengthen the load.
+        if (++_updates <= 2) CollectGarbage();
         if (fill == null) return;
         fill.fillAmount = FillForProgress(Loader.GetLoadProgress());
     }

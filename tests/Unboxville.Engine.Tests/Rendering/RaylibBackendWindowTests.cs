@@ -1,0 +1,189 @@
+using RL = Raylib_cs.Raylib;
+
+namespace Unboxville.Engine.Tests;
+
+/// <summary>
+/// A test that draws through raylib into a real window on the test's X display. Skipped, saying
+/// why, where there is no display, unless UBX_REQUIRE_WINDOW_TESTS is set (CI), where it fails instead.
+/// </summary>
+public sealed class GlWindowFactAttribute : FactAttribute
+{
+    public GlWindowFactAttribute()
+    {
+        if (OperatingSystem.IsLinux() && Environment.GetEnvironmentVariable("DISPLAY") is null or ""
+            && Environment.GetEnvironmentVariable("UBX_REQUIRE_WINDOW_TESTS") is null or "")
+            Skip = "GL window test skipped: no X display (run under xvfb-run)";
+    }
+}
+
+/// <summary>
+/// The raylib backend's shadow maps and mesh buffers, drawn for real: a floor seen from straight
+/// above, lit by a sun straight above, with small squares casting shadows on it. The shadow maps
+/// are depth-only framebuffers; static meshes keep no CPU copy once uploaded, dynamic ones do.
+/// </summary>
+[Collection("RenderQuality")]
+public sealed class RaylibBackendWindowTests : IDisposable
+{
+    const int Size = 128;
+    readonly RaylibRenderBackend _gl;
+
+    public RaylibBackendWindowTests()
+    {
+        RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        RL.SetConfigFlags(0);
+        RL.InitWindow(Size, Size, "backend test");
+        _gl = new RaylibRenderBackend();
+    }
+
+    public void Dispose() => _gl.Close();
+
+    // World x from -5 to 5 spans the window's width; z = 0 is its middle row.
+    static int Column(float worldX) => (int)((worldX + 5f) / 10f * Size);
+
+    static Matrix4x4 LookingDownFrom(float height)
+    {
+        // Right +X, up +Z, forward -Y: straight down, +Z at the top of the picture.
+        var toWorld = new Matrix4x4(1, 0, 0, 0, 0, 0, 1, 0, 0, -1, 0, 0, 0, height, 0, 1);
+        Matrix4x4.Invert(toWorld, out var toCamera);
+        return toCamera;
+    }
+
+    static RenderView Camera() => new()
+    {
+        worldToCamera = LookingDownFrom(10), position = new Vector3(0, 10, 0), forward = -Vector3.UnitY,
+        orthographic = true, orthographicSize = 5, aspect = 1, near = 0.1f, far = 50,
+        pixelRect = new Rect(0, 0, Size, Size), clearColor = Color.black,
+    };
+
+    static ShadowView Sun() => new()
+    {
+        worldToLight = LookingDownFrom(20), halfWidth = 6, halfHeight = 6, near = 0.05f, far = 40, resolution = 1024,
+    };
+
+    static SceneLighting Light(bool shadows) => new()
+    {
+        sunDirection = -Vector3.UnitY, sunColor = Color.white, sunIntensity = 1, skyColor = Color.white, groundColor = Color.white,
+        ambientIntensity = 0.3f, rimColor = Color.white, rimStrength = 0, shadows = shadows, shadowStrength = 0.8f,
+    };
+
+    static DrawSurface Surface(bool lit) => new() { color = Color.white, lit = lit, receiveShadows = lit };
+
+    /// <summary>A square at height y over x0..x1 and z -1..1 (the floor: -5..5 both ways), both sides facing.</summary>
+    static Mesh Square(float x0, float x1, float y, float halfDepth = 1f, bool dynamic = false)
+    {
+        var mesh = new Mesh { name = "square", dynamic = dynamic };
+        Vector3[] v = { new(x0, y, -halfDepth), new(x0, y, halfDepth), new(x1, y, halfDepth), new(x1, y, -halfDepth) };
+        mesh.Set(v, Enumerable.Repeat(Vector3.UnitY, 4).ToArray(), new Vector2[4], new[] { 0, 1, 2, 0, 2, 3, 0, 2, 1, 0, 3, 2 },
+            Enumerable.Repeat(Color.white, 4).ToArray());
+        return mesh;
+    }
+
+    static Mesh Floor() => Square(-5, 5, 0, 5);
+
+    Image Frame(Action draw)
+    {
+        _gl.BeginFrame(Color.black);
+        draw();
+        var picture = _gl.CaptureScreen();
+        _gl.EndFrame();
+        return picture;
+    }
+
+    static int Brightness(Image image, int x, int y = Size / 2)
+    {
+        int i = (y * image.width + x) * 4;
+        return image.pixels[i] + image.pixels[i + 1] + image.pixels[i + 2];
+    }
+
+    void LitFloor(Mesh floor, bool shadows)
+    {
+        _gl.Begin3D(Camera(), Light(shadows));
+        _gl.DrawMesh(floor, Matrix4x4.Identity, Surface(lit: true));
+        _gl.End3D();
+    }
+
+    [GlWindowFact]
+    public void A_square_over_the_floor_darkens_it_through_the_depth_only_shadow_map_and_a_moving_square_through_the_copied_map()
+    {
+        var floor = Floor();
+        var still = Square(-1, 1, 2);
+        var moving = Square(2, 3.5f, 2);
+        Assert.True(_gl.SupportsShadows);
+        Assert.True(_gl.shadowTargetDepthOnly, "the shadow map needed a colour attachment here");
+
+        var kept = Frame(() =>
+        {
+            _gl.BeginShadowPass(Sun());
+            _gl.DrawShadowCaster(still, Matrix4x4.Identity);
+            _gl.EndShadowPass();
+            LitFloor(floor, shadows: true);
+        });
+        int open = Brightness(kept, Column(-4)), under = Brightness(kept, Column(0));
+        Assert.True(open > 0, "the floor was not drawn");
+        Assert.True(under < open * 0.85, $"no shadow under the square: {under} against {open} in the open");
+        Assert.Equal(open, Brightness(kept, Column(2.75f)));
+
+        // The kept map's depth is copied into the second map and the moving square drawn over it.
+        var withMover = Frame(() =>
+        {
+            Assert.True(_gl.BeginMovingShadows());
+            _gl.DrawShadowCaster(moving, Matrix4x4.Identity);
+            _gl.EndShadowPass();
+            LitFloor(floor, shadows: true);
+        });
+        Assert.Equal(under, Brightness(withMover, Column(0)));
+        Assert.Equal(under, Brightness(withMover, Column(2.75f)));
+        Assert.Equal(open, Brightness(withMover, Column(-4)));
+
+        // Without shadows the middle is as bright as the open floor: the darkening was the shadow.
+        var unshadowed = Frame(() => LitFloor(floor, shadows: false));
+        Assert.Equal(Brightness(unshadowed, Column(-4)), Brightness(unshadowed, Column(0)));
+    }
+
+    [GlWindowFact]
+    public void A_static_mesh_keeps_no_cpu_copy_once_uploaded_and_draws_the_same_again_and_after_being_released()
+    {
+        var square = Square(-2, 2, 0);
+        Image Draw() => Frame(() =>
+        {
+            _gl.Begin3D(Camera(), Light(false));
+            _gl.DrawMesh(square, Matrix4x4.Identity, Surface(lit: false));
+            _gl.End3D();
+        });
+
+        var first = Draw();
+        Assert.True(Brightness(first, Column(0)) > 0 && Brightness(first, Column(-4)) == 0, "the square was not drawn where it stands");
+        var gpu = Assert.IsType<RaylibRenderBackend.GpuMesh>(square.nativeHandle);
+        Assert.Equal((false, false, false, false), gpu.cpuArrays);
+        Assert.True(gpu.indexed, "an indexed mesh needs its index stub to be drawn indexed");
+
+        Assert.Equal(first.pixels, Draw().pixels);
+        _gl.ReleaseMesh(square);
+        Assert.Null(square.nativeHandle);
+        Assert.Equal(first.pixels, Draw().pixels);
+    }
+
+    [GlWindowFact]
+    public void A_dynamic_mesh_keeps_its_cpu_arrays_and_is_refilled_in_place()
+    {
+        var quad = Square(-4, -2, 0, dynamic: true);
+        Image Draw() => Frame(() =>
+        {
+            _gl.Begin3D(Camera(), Light(false));
+            _gl.DrawMesh(quad, Matrix4x4.Identity, Surface(lit: false));
+            _gl.End3D();
+        });
+
+        var before = Draw();
+        var handle = Assert.IsType<RaylibRenderBackend.GpuMesh>(quad.nativeHandle);
+        uint vao = handle.mesh.VaoId;
+        Assert.Equal((true, true, true, true), handle.cpuArrays);
+        Assert.True(Brightness(before, Column(-3)) > 0 && Brightness(before, Column(3)) == 0);
+
+        quad.vertices = quad.vertices.Select(v => v + new Vector3(6, 0, 0)).ToArray();
+        var after = Draw();
+        Assert.Same(handle, quad.nativeHandle);
+        Assert.Equal(vao, handle.mesh.VaoId);
+        Assert.True(Brightness(after, Column(3)) > 0 && Brightness(after, Column(-3)) == 0, "the moved quad was not drawn at its new place");
+    }
+}
