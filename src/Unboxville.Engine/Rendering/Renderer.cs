@@ -12,12 +12,16 @@ public abstract class Renderer : Component
     internal int _listIndex = -1;
     /// <summary>The shadow pass's record of this caster: what it last looked like and when that changed.</summary>
     [NonSerialized] internal long _shadowKey;
-    [NonSerialized] internal int _shadowChangedFrame;
+    [NonSerialized] internal int _shadowChangedFrame, _shadowLeaves;
     [NonSerialized] internal MaterialPropertyBlock? _block;
     /// <summary>The kept frame's record of this renderer: how it was last drawn, where on screen, and in which frame.</summary>
     [NonSerialized] internal KeptDrawState _keptState;
     [NonSerialized] internal PixelRect _keptRect, _keptShadowRect;
     [NonSerialized] internal int _keptSeenFrame = int.MinValue;
+    /// <summary>The still batches' record: the batch drawing this renderer, how it last looked, since when, and how often it left one.</summary>
+    [NonSerialized] internal StillBatch? _batch;
+    [NonSerialized] internal KeptDrawState _batchState;
+    [NonSerialized] internal int _batchSince, _batchSeenFrame = int.MinValue, _batchWaits;
 
     public Material? sharedMaterial;
     public ShadowCastingMode shadowCastingMode = ShadowCastingMode.On;

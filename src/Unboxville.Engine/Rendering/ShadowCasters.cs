@@ -5,12 +5,17 @@ namespace Unboxville.Engine;
 /// beside the sun's box, or one behind every receiver as the sun sees it (decor waiting in a closed
 /// box under the floor). The rest are still (unchanged for <see cref="StillFrames"/> frames; they
 /// go into the kept map) or moving (drawn over a copy of the kept map each frame), so a drag
-/// redraws one piece, not the room.
+/// redraws one piece, not the room. A caster that leaves the kept map again after it rejoined it
+/// waits twice as long each time before it rejoins (up to 32 times): people who stop and walk
+/// on in the city would otherwise have the whole map drawn again at every stop.
 /// </summary>
 internal static class ShadowCasters
 {
     /// <summary>Frames a caster must stay unchanged before it joins the kept map again.</summary>
     public const int StillFrames = 30;
+
+    /// <summary>Frames a caster must stay unchanged after leaving the kept map <paramref name="leaves"/> times.</summary>
+    public static int StillFramesAfter(int leaves) => StillFrames << Math.Clamp(leaves - 1, 0, 5);
 
     /// <summary>
     /// Fills <paramref name="still"/> and <paramref name="moving"/>; returns a signature of the still
@@ -43,8 +48,12 @@ internal static class ShadowCasters
 
             long key = ((long)r.transform.version * 131L) ^ ((long)mesh.version << 32) ^ mesh.GetHashCode();
             if (r._shadowKey == 0) { r._shadowKey = key; r._shadowChangedFrame = frame - StillFrames; }
-            else if (key != r._shadowKey) { r._shadowKey = key; r._shadowChangedFrame = frame; }
-            if (split && frame - r._shadowChangedFrame < StillFrames) moving.Add(r);
+            else if (key != r._shadowKey)
+            {
+                if (frame - r._shadowChangedFrame >= StillFramesAfter(r._shadowLeaves)) r._shadowLeaves++;
+                r._shadowKey = key; r._shadowChangedFrame = frame;
+            }
+            if (split && frame - r._shadowChangedFrame < StillFramesAfter(r._shadowLeaves)) moving.Add(r);
             else
             {
                 still.Add(r);

@@ -50,4 +50,27 @@ public sealed class ShadowCastersTests : EngineTest
         Assert.Equal(2, still.Count);
         Assert.Empty(moving);
     }
+
+    [Fact]
+    public void A_caster_that_stops_and_goes_again_waits_twice_as_long_each_time_before_rejoining_the_kept_map()
+    {
+        var walker = Cube("Walker", new Vector3(0, 0.5f, 0));
+        var still = new List<Renderer>(); var moving = new List<Renderer>();
+        int frame = 1;
+        Gather(frame, still, moving, out _);
+        for (int leaves = 1; leaves <= 3; leaves++)
+        {
+            walker.transform.position += new Vector3(0.1f, 0, 0);
+            int movedAt = ++frame;
+            Gather(frame, still, moving, out _);
+            int wait = ShadowCasters.StillFramesAfter(leaves);
+            Assert.Equal(ShadowCasters.StillFrames << (leaves - 1), wait);
+            frame = movedAt + wait - 1;
+            Gather(frame, still, moving, out _);
+            Assert.Equal(new Renderer[] { walker }, moving);
+            frame = movedAt + wait;
+            Gather(frame, still, moving, out _);
+            Assert.Equal(new Renderer[] { walker }, still);
+        }
+    }
 }

@@ -339,8 +339,14 @@ internal partial class RaylibRenderBackend
         if (surface.transparent) Rlgl.EnableDepthMask();
         RenderStats.drawCalls++;
         RenderStats.vertices += mesh.vertexCount;
-        RenderStats.triangles += mesh.triangles.Length / 3;
+        RenderStats.triangles += mesh.triangleCount;
         if (BareLoopBench.recording) BareLoopBench.Record(gpu.mesh, rlModel, surface.color);
+    }
+
+    /// <summary>The benchmark's plain-program draw of a batch member (its own mesh, uploaded if it never was).</summary>
+    internal void RecordForBareLoop(Mesh mesh, in Matrix4x4 model, Color color)
+    {
+        if (EnsureGpu() && Upload(mesh) is { } gpu) BareLoopBench.RecordNaive(gpu.mesh, ToRaylib(model), color);
     }
 
     public unsafe void DrawMeshInstanced(Mesh mesh, ReadOnlySpan<Matrix4x4> models, in DrawSurface surface)
@@ -446,6 +452,15 @@ internal partial class RaylibRenderBackend
             for (int i = 0; i < n; i++) pc[i] = ToRl(cols[i]);
         }
         RL.UploadMesh(ref m, mesh.dynamic);
+        if (mesh.releaseAfterUpload)
+        {
+            // raylib draws from the buffers alone; it only asks whether indices exist, so those stay.
+            RL.MemFree(m.Vertices); m.Vertices = null;
+            RL.MemFree(m.Normals); m.Normals = null;
+            RL.MemFree(m.TexCoords); m.TexCoords = null;
+            if (m.Colors != null) { RL.MemFree(m.Colors); m.Colors = null; }
+            mesh.ReleaseArrays();
+        }
         gpu ??= new GpuMesh();
         gpu.mesh = m;
         mesh.nativeHandle = gpu;
