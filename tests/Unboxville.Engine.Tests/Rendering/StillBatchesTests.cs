@@ -15,6 +15,7 @@ public sealed class StillBatchesTests : EngineTest
     public StillBatchesTests()
     {
         Graphics.Backend = _backend;
+        StillBatches.enabled = true;
         _cam = new GameObject("Cam") { tag = "MainCamera" }.AddComponent<Camera>();
         _cam.orthographic = true;
         _cam.orthographicSize = 5;
@@ -25,7 +26,7 @@ public sealed class StillBatchesTests : EngineTest
         _c = Cube("C", new Vector3(3, -3, 5), Color.blue);
     }
 
-    public override void Dispose() { Graphics.Backend = new NullRenderBackend(540, 960); base.Dispose(); }
+    public override void Dispose() { StillBatches.enabled = false; Graphics.Backend = new NullRenderBackend(540, 960); base.Dispose(); }
 
     static MeshRenderer Cube(string name, Vector3 at, Color color)
     {
@@ -174,7 +175,6 @@ public sealed class StillBatchesTests : EngineTest
         Frames(StillBatches.StillFrames + 2);
         Assert.Single(FullPass());
         StillBatches.enabled = false;
-        try { Assert.Equal(3, FullPass().Count); }
-        finally { StillBatches.enabled = true; }
+        Assert.Equal(3, FullPass().Count);
     }
 }

@@ -25,8 +25,13 @@ internal static class StillBatches
     internal readonly record struct Key(Color color, Texture2D? texture, bool lit, bool receiveShadows, bool vertexColors, float rim, float emission,
         int queue, int layer, int cellX, int cellZ);
 
-    /// <summary>On by default; tests and comparisons may turn it off.</summary>
-    public static bool enabled = true;
+    /// <summary>
+    /// Off by default: on llvmpipe here it saved about 0.3–0.5 ms of the city's 4.5 ms scene (the
+    /// vertex work, not the draw count, bounds it), and the merged meshes' world-space vertices round
+    /// differently from a model matrix on the GPU, so faces that lie on each other (adjacent roofs,
+    /// a window frame on its wall) z-fight in new ways. Tests and experiments turn it on.
+    /// </summary>
+    public static bool enabled;
 
     static readonly Dictionary<Key, List<StillBatch>> ByKey = new();
     static readonly List<StillBatch> _batches = new();
