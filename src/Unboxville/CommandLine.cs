@@ -33,6 +33,7 @@ public static class CommandLine
           --exit-after-first-city-frame  stop right after the first frame that shows the city
           --startup-trace     write the start-up timeline (time since the process began, memory) to standard error
           --bench-check       instead of timing, compare every tenth frame with the same frame drawn in full
+          --still-batches B   software path: merge still renderers into batches, on or off (default off)
           --help              show this text
 
         Subcommands:
@@ -150,6 +151,17 @@ public static class CommandLine
                     break;
                 }
                 case "--bench-check": o.BenchCheck = true; break;
+                case "--still-batches":
+                {
+                    var v = Value();
+                    switch (v?.Trim().ToLowerInvariant())
+                    {
+                        case "on": o.BatchStill = true; break;
+                        case "off": o.BatchStill = false; break;
+                        default: error = $"--still-batches expects on or off, got {Shown(v)}"; break;
+                    }
+                    break;
+                }
                 case "--bench-frames":
                 {
                     var v = Value();

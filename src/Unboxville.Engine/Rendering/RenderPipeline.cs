@@ -188,7 +188,7 @@ internal static class RenderPipeline
         var view = cam.BuildView();
         view.backgroundTop = RenderSettings.backgroundTop;
         view.backgroundBottom = RenderSettings.backgroundBottom;
-        if (StillBatches.enabled || StillBatches.All.Count > 0) StillBatches.Update(RenderList.Items, Time.frameCount);
+        if (StillBatches.on || StillBatches.All.Count > 0) StillBatches.Update(RenderList.Items, Time.frameCount);
         int culled = Collect(cam, view, stableTies: true, batched: true);
         ShadowView shadowView = default;
         bool shadowDone = lighting.shadows && sun != null && backend.SupportsShadows && DrawShadowMap(backend, sun, new ScreenProjector(view), out shadowView);

@@ -33,6 +33,9 @@ internal static class StillBatches
     /// </summary>
     public static bool enabled;
 
+    /// <summary>Switched on here or from the command line (--still-batches on).</summary>
+    internal static bool on => enabled || HostOptions.Current?.BatchStill == true;
+
     static readonly Dictionary<Key, List<StillBatch>> ByKey = new();
     static readonly List<StillBatch> _batches = new();
     static readonly Dictionary<Key, List<Renderer>> _candidates = new();
@@ -60,7 +63,7 @@ internal static class StillBatches
         bool consecutive = frame == _frame + 1;
         _frame = frame;
         Rebatched.Clear();
-        if (!enabled) { if (_batches.Count > 0) BreakAll(); return; }
+        if (!on) { if (_batches.Count > 0) BreakAll(); return; }
         for (int i = 0; i < items.Count; i++)
         {
             var r = items[i];
