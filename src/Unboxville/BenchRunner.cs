@@ -11,11 +11,12 @@ namespace Unboxville.App;
 /// --bench SCENE: opens the window, enters the scene the way automation's load does, plays a fixed
 /// script for a fixed number of frames and prints where each frame's time went, then draws the
 /// same frame's meshes with a bare raylib loop for comparison. Plays: still (nothing moves), open
-/// (every box opened first), drag (an item carried round in circles), camera (pinch zoom in and out).
+/// (every box opened first), drag (an item carried round in circles), camera (pinch zoom in and out),
+/// walk (the city's player walks a loop on the joystick, the camera following, as players see the city).
 /// </summary>
 public static class BenchRunner
 {
-    public static readonly string[] Plays = { "still", "open", "drag", "camera" };
+    public static readonly string[] Plays = { "still", "open", "drag", "camera", "walk" };
     const int Warmup = 60;
 
     /// <summary>Counts every stepped frame; splits are kept while <see cref="measuring"/>.</summary>
@@ -117,6 +118,14 @@ public static class BenchRunner
                         float d = (f / 60) % 2 == 0 ? 6f : -6f;
                         var c = new Vector2(Graphics.Backend.ScreenWidth * 0.5f, Graphics.Backend.ScreenHeight * 0.5f);
                         Cmd($"{{\"cmd\":\"pinch\",\"x\":{F(c.X)},\"y\":{F(c.Y)},\"delta\":{F(d)}}}");
+                        break;
+                    }
+                    case "walk":
+                    {
+                        // The stick turns a full circle every 240 frames: the player walks a loop and comes back.
+                        float a = f * MathF.PI * 2f / 240f;
+                        Cmd($"{{\"cmd\":\"joystick\",\"x\":{F(MathF.Cos(a))},\"y\":{F(MathF.Sin(a))}}}");
+                        Cmd("{\"cmd\":\"step\",\"frames\":1}");
                         break;
                     }
                     default: Cmd("{\"cmd\":\"step\",\"frames\":1}"); break;

@@ -28,7 +28,7 @@ public static class CommandLine
           --quality Q         renderer quality: low, high or auto (default: detect a software GL)
           --redraw R          software path's 3D frame: kept (redraw what changed), full or direct
           --bench SCENE       time frames in SCENE (windowed) and print where the time goes
-          --bench-play P      what the benchmark plays: still, open, drag or camera (default still)
+          --bench-play P      what the benchmark plays: still, open, drag, camera or walk (default still)
           --bench-frames N    frames the benchmark measures (default 300)
           --exit-after-first-city-frame  stop right after the first frame that shows the city
           --startup-trace     write the start-up timeline (time since the process began, memory) to standard error
@@ -146,7 +146,7 @@ public static class CommandLine
                 case "--bench-play":
                 {
                     string? play = null;
-                    error = Text(Value(), "--bench-play expects still, open, drag or camera", ref play);
+                    error = Text(Value(), "--bench-play expects still, open, drag, camera or walk", ref play);
                     if (play != null) o.BenchPlay = play;
                     break;
                 }

@@ -529,7 +529,9 @@ internal static class RenderPipeline
         var boxMin = new Vector3(centre.X - half.X - pad, centre.Y - half.Y - pad, float.MinValue);
         var boxMax = new Vector3(centre.X + half.X + pad, centre.Y + half.Y + pad, float.MaxValue);
         bool split = cacheShadowMap && !_noMovingLayer;
-        long sig = Signature(view) * 31 + ShadowCasters.Gather(RenderList.Items, w2l, boxMin, boxMax, max.Z + pad, _shadowFrame, split, _stillCasters, _movingCasters, out int culled);
+        // While a map is kept, casters that appear start in the moving layer (see ShadowCasters).
+        bool joinAtOnce = _shadowSignature == long.MinValue;
+        long sig = Signature(view) * 31 + ShadowCasters.Gather(RenderList.Items, w2l, boxMin, boxMax, max.Z + pad, _shadowFrame, split, _stillCasters, _movingCasters, out int culled, joinAtOnce);
         lastShadowCulled = culled;
         bool kept = cacheShadowMap && sig == _shadowSignature && backend.KeepShadowMap();
         lastShadowRedrawn = !kept;

@@ -12,7 +12,7 @@ public abstract class Renderer : Component
     internal int _listIndex = -1;
     /// <summary>The shadow pass's record of this caster: what it last looked like and when that changed.</summary>
     [NonSerialized] internal long _shadowKey;
-    [NonSerialized] internal int _shadowChangedFrame, _shadowLeaves;
+    [NonSerialized] internal int _shadowChangedFrame, _shadowLeaves, _shadowSeenFrame = int.MinValue;
     [NonSerialized] internal MaterialPropertyBlock? _block;
     /// <summary>The kept frame's record of this renderer: how it was last drawn, where on screen, and in which frame.</summary>
     [NonSerialized] internal KeptDrawState _keptState;

@@ -73,4 +73,32 @@ public sealed class ShadowCastersTests : EngineTest
             Assert.Equal(new Renderer[] { walker }, still);
         }
     }
+
+    [Fact]
+    public void A_caster_that_appears_while_a_map_is_kept_starts_in_the_moving_layer()
+    {
+        Cube("House", new Vector3(0, 0.5f, 0));
+        var still = new List<Renderer>(); var moving = new List<Renderer>();
+        long GatherKept(int frame) => ShadowCasters.Gather(RenderList.Items, Down, new Vector3(-5, -5, float.MinValue), new Vector3(5, 5, float.MaxValue), 1f,
+            frame, true, still, moving, out _, joinAtOnce: false);
+        ShadowCasters.Gather(RenderList.Items, Down, new Vector3(-5, -5, float.MinValue), new Vector3(5, 5, float.MaxValue), 1f, 1, true, still, moving, out _, joinAtOnce: true);
+        long kept = GatherKept(2);
+
+        // A spawned coin, and a pooled walker switched off and on again: neither touches the kept map at first.
+        var coin = Cube("Coin", new Vector3(2, 0.5f, 0));
+        Assert.Equal(kept, GatherKept(3));
+        Assert.Equal(new Renderer[] { coin }, moving);
+        var walker = Cube("Walker", new Vector3(-2, 0.5f, 0));
+        for (int f = 4; f < 4 + ShadowCasters.StillFrames; f++) GatherKept(f);
+        walker.enabled = false;
+        GatherKept(4 + ShadowCasters.StillFrames);
+        walker.enabled = true;
+        GatherKept(5 + ShadowCasters.StillFrames);
+        Assert.Contains(walker, moving);
+
+        // Once still long enough (seen every frame meanwhile) they join it.
+        for (int f = 6 + ShadowCasters.StillFrames; f <= 5 + 2 * ShadowCasters.StillFrames; f++) GatherKept(f);
+        Assert.Equal(3, still.Count);
+        Assert.Empty(moving);
+    }
 }
