@@ -18,10 +18,9 @@ public abstract class Renderer : Component
     [NonSerialized] internal KeptDrawState _keptState;
     [NonSerialized] internal PixelRect _keptRect, _keptShadowRect;
     [NonSerialized] internal int _keptSeenFrame = int.MinValue;
-    /// <summary>The still batches' record: the batch drawing this renderer, how it last looked, since when, and how often it left one.</summary>
+    /// <summary>The batch drawing this renderer, and the still batches' record of it (made only while they are on).</summary>
     [NonSerialized] internal StillBatch? _batch;
-    [NonSerialized] internal KeptDrawState _batchState;
-    [NonSerialized] internal int _batchSince, _batchSeenFrame = int.MinValue, _batchWaits;
+    [NonSerialized] internal StillBatchRecord? _batchRecord;
 
     public Material? sharedMaterial;
     public ShadowCastingMode shadowCastingMode = ShadowCastingMode.On;

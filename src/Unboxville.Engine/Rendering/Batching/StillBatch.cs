@@ -58,7 +58,7 @@ internal sealed class StillBatch
             var src = m.vertices; var nrm = m.normals; var tex = m.uv; var col = m.colors; var tri = m.triangles;
             // Without vertex colours the member's colour becomes them (the batch is drawn white).
             bool own = col.Length == src.Length;
-            var tint = r._batchState.color;
+            var tint = r._batchRecord!.state.color;
             for (int i = 0; i < src.Length; i++)
             {
                 vertices[v0 + i] = Vector3.Transform(src[i], model);

@@ -67,21 +67,22 @@ internal static class StillBatches
         for (int i = 0; i < items.Count; i++)
         {
             var r = items[i];
+            var rec = r._batchRecord ??= new StillBatchRecord();
             var state = KeptFrame.StateOf(r);
-            if (!consecutive || r._batchSeenFrame != frame - 1 || !state.SameAs(r._batchState))
+            if (!consecutive || rec.seenFrame != frame - 1 || !state.SameAs(rec.state))
             {
-                r._batchState = state;
-                if (r._batch != null) { r._batchWaits = Math.Min(r._batchWaits + 1, 6); Break(r._batch); }
-                r._batchSince = frame;
+                rec.state = state;
+                if (r._batch != null) { rec.waits = Math.Min(rec.waits + 1, 6); Break(r._batch); }
+                rec.since = frame;
             }
-            r._batchSeenFrame = frame;
+            rec.seenFrame = frame;
         }
         // Members gone from the live list (disabled, deactivated, destroyed).
         for (int b = _batches.Count - 1; b >= 0; b--)
         {
             var batch = _batches[b];
             foreach (var r in batch.members)
-                if (r._listIndex < 0 || r._batchSeenFrame != frame) { Break(batch); break; }
+                if (r._listIndex < 0 || r._batchRecord!.seenFrame != frame) { Break(batch); break; }
         }
         for (int b = _batches.Count - 1; b >= 0; b--) if (_batches[b].broken) _batches.RemoveAt(b);
         Merge(items, frame);
@@ -89,8 +90,9 @@ internal static class StillBatches
 
     static bool Eligible(Renderer r, int frame)
     {
-        if (r._batch != null || frame - r._batchSince < ShadowCasters.StillFramesAfter(r._batchWaits)) return false;
-        var s = r._batchState;
+        var rec = r._batchRecord!;
+        if (r._batch != null || frame - rec.since < ShadowCasters.StillFramesAfter(rec.waits)) return false;
+        var s = rec.state;
         if (s.mesh == null || s.mesh.dynamic || s.transparent || s.queue > 2500) return false;
         int n = s.mesh.vertexCount;
         return n > 0 && n <= MaxMemberVertices && s.mesh.triangles.Length > 0;
@@ -98,7 +100,7 @@ internal static class StillBatches
 
     static Key KeyOf(Renderer r)
     {
-        var s = r._batchState;
+        var s = r._batchRecord!.state;
         var c = r.bounds.center;
         return new Key(s.vertexColors ? s.color : Color.white, s.texture, s.lit, s.receiveShadows, s.vertexColors, s.rim, s.emission, s.queue, s.layer,
             (int)MathF.Floor(c.X / CellSize), (int)MathF.Floor(c.Z / CellSize));
@@ -140,10 +142,10 @@ internal static class StillBatches
             while (start < members.Count)
             {
                 int end = start, verts = 0;
-                while (end < members.Count && verts + members[end]._batchState.mesh!.vertexCount <= MaxBatchVertices) { verts += members[end]._batchState.mesh!.vertexCount; end++; }
+                while (end < members.Count && verts + members[end]._batchRecord!.state.mesh!.vertexCount <= MaxBatchVertices) { verts += members[end]._batchRecord!.state.mesh!.vertexCount; end++; }
                 if (end - start >= 2)
                 {
-                    var s = members[start]._batchState;
+                    var s = members[start]._batchRecord!.state;
                     var batch = new StillBatch(key, new DrawSurface
                     {
                         color = key.color, texture = s.texture, transparent = false, lit = s.lit,
