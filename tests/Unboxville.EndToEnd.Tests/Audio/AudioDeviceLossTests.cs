@@ -50,8 +50,14 @@ public sealed class AudioDeviceLossTests : IDisposable
 
         server.Kill();
         int frame = p.State().GetProperty("frame").GetInt32();
-        p.Step(120);
-        Assert.Equal(frame + 120, p.State().GetProperty("frame").GetInt32());
+        // The game notices a quiet device after a while of wall-clock time, and stepped frames run
+        // faster than that: step on until it has, counting every frame.
+        int stepped = 0;
+        var until = DateTime.UtcNow.AddSeconds(20);
+        do { p.Step(20); stepped += 20; }
+        while (!game.StandardError.Contains("playback device stopped") && DateTime.UtcNow < until);
+        Assert.True(game.StandardError.Contains("playback device stopped"), $"the lost device was not noticed in 20 s\n{game.StandardError}");
+        Assert.Equal(frame + stepped, p.State().GetProperty("frame").GetInt32());
 
         // The room saves as it opens; box taps play effects that must still end and go back to their pool.
         p.Cmd(new { cmd = "load", scene = "Room_1_1" });
@@ -71,5 +77,26 @@ public sealed class AudioDeviceLossTests : IDisposable
         using var save = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dataDir, "data.json")));
         Assert.Equal(2, save.RootElement.GetProperty("countRoomEntered").GetInt32());
         Assert.Single(game.StandardError.Split('\n'), l => l.Contains("playback device stopped"));
+    }
+
+    [AudioDeviceFact(ownServer: true)]
+    public void A_game_quit_just_after_its_sound_server_died_still_exits_with_its_save()
+    {
+        using var server = new PrivatePulseServer();
+        using var rec = new SinkRecorder(server.Address, PrivatePulseServer.Sink);
+        var env = new Dictionary<string, string> { ["PULSE_SERVER"] = server.Address };
+        using var game = new GameProcess(env, inWindow: true, "--automation", "--window", "180x320", "--data-dir", _dataDir, "--seed", "11", "--offline");
+        var p = new RoomPlayer(game);
+        p.StepUntil(() => p.Scene() == "MainMenu", 1200, "the city to open");
+        Assert.True(rec.WaitForSound(0.01, 20) != null, $"the city's music did not reach the device in 20 s\n{game.StandardError}");
+        p.Cmd(new { cmd = "load", scene = "Room_1_1" });
+
+        // Quit well inside the time the game takes to notice the device is gone.
+        server.Kill();
+        p.Cmd(new { cmd = "quit" });
+        var (code, _) = game.WaitForExit();
+        Assert.Equal(0, code);
+        using var save = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dataDir, "data.json")));
+        Assert.Equal(2, save.RootElement.GetProperty("countRoomEntered").GetInt32());
     }
 }

@@ -16,6 +16,8 @@ internal sealed class RaylibAudioBackend : IAudioBackend
     const long StallMilliseconds = 1500;
     /// <summary>A device still starting (a busy machine, a slow sound server) gets longer before it is judged.</summary>
     const long StartMilliseconds = 6000;
+    /// <summary>How long quitting waits for the device to close.</summary>
+    const int CloseMilliseconds = 1500;
     long _lastFill;
     int _fills;
     bool _stallReported;
@@ -98,8 +100,10 @@ internal sealed class RaylibAudioBackend : IAudioBackend
     }
 
     /// <summary>True while the device has taken no samples for a while.</summary>
-    internal bool Stalled =>
-        _mixer != null && Environment.TickCount64 - Interlocked.Read(ref _lastFill) > (Volatile.Read(ref _fills) > 2 ? StallMilliseconds : StartMilliseconds);
+    internal bool Stalled => _mixer != null && DeviceQuiet;
+
+    bool DeviceQuiet =>
+        Environment.TickCount64 - Interlocked.Read(ref _lastFill) > (Volatile.Read(ref _fills) > 2 ? StallMilliseconds : StartMilliseconds);
 
     public void Update(float unscaledDeltaTime)
     {
@@ -117,21 +121,30 @@ internal sealed class RaylibAudioBackend : IAudioBackend
         _running = false;
         _pump?.Join(500);
         _pump = null;
-        if (Stalled)
+        var mixer = _mixer;
+        _mixer = null;
+        if (mixer != null && DeviceQuiet)
         {
             // Closing waits for the device's own thread, which waits for a sound server that is gone:
-            // at quit that would hang the game before its save. The process is ending; leave it.
-            _mixer = null;
+            // at quit that would hang the game. The process is ending; leave it.
             _deviceOpen = false;
             return;
         }
-        if (_mixer != null)
+        // A server that died less than the stall time before quitting is not noticed above, and the
+        // close then waits for it for ever: the close gets a bounded time of its own.
+        bool streamOpen = mixer != null;
+        var closer = new Thread(() =>
         {
-            RL.StopAudioStream(_stream);
-            RL.UnloadAudioStream(_stream);
-            _mixer = null;
-        }
-        CloseDevice();
+            if (streamOpen)
+            {
+                RL.StopAudioStream(_stream);
+                RL.UnloadAudioStream(_stream);
+            }
+            CloseDevice();
+        }) { IsBackground = true, Name = "audio-close" };
+        closer.Start();
+        if (!closer.Join(CloseMilliseconds))
+            Debug.LogWarning("Audio: the sound device did not close in time; the system will release it.");
     }
 
     void CloseDevice()

@@ -20,6 +20,8 @@ public static class HouseScreenBuilder
     {
         var screen = UI.CreateElement("HouseUI", parent);
         UI.Stretch(RectTransform.Of(screen));
+        // The inventory strip along the bottom must stay whole above the ad banner.
+        screen.AddComponent<BannerInset>().wholeArea = true;
         var house = screen.AddComponent<HouseUI>();
         house.furnitureListSO = ContentLibrary.Current?.GetDefinitions<FurnitureListSO>().FirstOrDefault();
         house.hintArray = Hints;

@@ -28,6 +28,8 @@ public static class RoomScreenBuilder
 
         var finish = HUDStyle.PillButton(screen.transform, "FinishBtn", "Finish", Palette.Green, new Vector2(0.5f, 0), new Vector2(0, 230), new Vector2(600, 190), 84, GameSprites.Check);
         finish.gameObject.AddComponent<UIPulse>();
+        // Only the button rises above the banner: the screen's centred popups keep their place.
+        finish.gameObject.AddComponent<BannerInset>();
         ui.finishBtn = finish;
 
         ui.panelConfirmBack = ConfirmBackPopupBuilder.Build(screen.transform);
