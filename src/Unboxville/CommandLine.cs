@@ -33,7 +33,7 @@ public static class CommandLine
           --exit-after-first-city-frame  stop right after the first frame that shows the city
           --startup-trace     write the start-up timeline (time since the process began, memory) to standard error
           --bench-check       instead of timing, compare every tenth frame with the same frame drawn in full
-          --still-batches B   software path: merge still renderers into batches, on or off (default off)
+          --still-batches B   software path: merge still renderers into batches, on or off (default: as the scene says, on in the city)
           --help              show this text
 
         Subcommands:

@@ -19,7 +19,7 @@ public sealed class BenchOptionsTests
         Assert.Null(auto!.Quality);
         Assert.Equal(RedrawMode.Kept, auto.Redraw);
         Assert.False(auto.BenchCheck);
-        Assert.False(auto.BatchStill);
+        Assert.Null(auto.BatchStill);
 
         var (check, _) = CommandLine.Parse("--bench Room_1_1 --redraw full --bench-check".Split(' '));
         Assert.Equal(RedrawMode.Full, check!.Redraw);
@@ -27,6 +27,7 @@ public sealed class BenchOptionsTests
 
         var (batched, _) = CommandLine.Parse("--bench MainMenu --still-batches on".Split(' '));
         Assert.True(batched!.BatchStill);
+        Assert.False(CommandLine.Parse("--still-batches off".Split(' ')).Item1!.BatchStill);
     }
 
     [Theory]

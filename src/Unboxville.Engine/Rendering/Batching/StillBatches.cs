@@ -26,15 +26,15 @@ internal static class StillBatches
         int queue, int layer, int cellX, int cellZ);
 
     /// <summary>
-    /// Off by default: on llvmpipe here it saved about 0.3–0.5 ms of the city's 4.5 ms scene (the
-    /// vertex work, not the draw count, bounds it), and the merged meshes' world-space vertices round
-    /// differently from a model matrix on the GPU, so faces that lie on each other (adjacent roofs,
-    /// a window frame on its wall) z-fight in new ways. Tests and experiments turn it on.
+    /// Switched on by tests. Otherwise the scene says (<see cref="RenderSettings.stillBatches"/>, on in
+    /// the city, where the camera moves and every frame is drawn in full), and the command line
+    /// (--still-batches on|off) overrides both. Rooms keep it off: their frames are kept anyway, and the
+    /// merged meshes' world-space vertices round differently from a model matrix on the GPU, so faces
+    /// that lie on each other (a window frame on its wall) z-fight in a new pattern.
     /// </summary>
     public static bool enabled;
 
-    /// <summary>Switched on here or from the command line (--still-batches on).</summary>
-    internal static bool on => enabled || HostOptions.Current?.BatchStill == true;
+    internal static bool on => HostOptions.Current?.BatchStill ?? (enabled || RenderSettings.stillBatches);
 
     static readonly Dictionary<Key, List<StillBatch>> ByKey = new();
     static readonly List<StillBatch> _batches = new();
