@@ -57,7 +57,7 @@ bench_once() {
 parse() {
   awk '
     /^frame ms \(one wait/ { for (i = 1; i < NF; i++) { if ($i == "median") med = $(i+1); if ($i == "p95") p95 = $(i+1) } }
-    /^ratio game\/bare/    { for (i = 1; i < NF; i++) if ($i == "(medians):") ratio = $(i+1) }
+    /^ratio game\/bare \(medians\)/ { for (i = 1; i < NF; i++) if ($i == "(medians):") ratio = $(i+1) }
     /^submitted \(median\)/ { for (i = 1; i < NF; i++) if ($i == "draws" && draws == "") draws = $(i+1) }
     /^3d frame:/           { for (i = 1; i < NF; i++) { if ($i == "kept") k = $(i+1); if ($i == "partial") p = $(i+1)
                                                        if ($i == "only") s = $(i+1); if ($i == "full") f = $(i+1)

@@ -11,11 +11,12 @@ namespace Unboxville.App;
 /// --bench SCENE: opens the window, enters the scene the way automation's load does, plays a fixed
 /// script for a fixed number of frames and prints where each frame's time went, then draws the
 /// same frame's meshes with a bare raylib loop for comparison. Plays: still (nothing moves), open
-/// (every box opened first), drag (an item carried round in circles), camera (pinch zoom in and out).
+/// (every box opened first), drag (an item carried round in circles), camera (pinch zoom in and out),
+/// walk (the city's player walks a loop on the joystick, the camera following, as players see the city).
 /// </summary>
 public static class BenchRunner
 {
-    public static readonly string[] Plays = { "still", "open", "drag", "camera" };
+    public static readonly string[] Plays = { "still", "open", "drag", "camera", "walk" };
     const int Warmup = 60;
 
     /// <summary>Counts every stepped frame; splits are kept while <see cref="measuring"/>.</summary>
@@ -42,10 +43,12 @@ public static class BenchRunner
             double d3 = Ms(RenderStats.render3DStart, RenderStats.render3DEnd);
             double ui = Ms(RenderStats.render3DEnd, RenderStats.uiEnd);
             double present = Ms(RenderStats.uiEnd != 0 ? RenderStats.uiEnd : RenderStats.render3DEnd, RenderStats.presentEnd);
-            frames.Add(new[] { total, total - d3 - ui - present, d3, ui, present });
+            double shadow = Ms(RenderStats.render3DStart, RenderStats.shadowEnd);
+            double scene = Ms(RenderStats.shadowEnd, RenderStats.sceneEnd);
+            frames.Add(new[] { total, total - d3 - ui - present, d3, ui, present, shadow, scene, RenderStats.sceneEnd == 0 ? 0 : Ms(RenderStats.sceneEnd, RenderStats.render3DEnd) });
             long screen = Math.Max(1L, (long)Graphics.Backend.ScreenWidth * Graphics.Backend.ScreenHeight);
             counts.Add(new[] { RenderStats.drawCalls, RenderStats.vertices, RenderStats.triangles, RenderStats.shadowDrawCalls, RenderStats.uiBatches, RenderStats.shadowDrawn ? 1 : 0,
-                (int)RenderStats.keptFrame, (int)(RenderStats.redrawPixels * 1000 / screen) });
+                (int)RenderStats.keptFrame, (int)(RenderStats.redrawPixels * 1000 / screen), RenderStats.shadowStillDrawn ? 1 : 0 });
         }
     }
 
@@ -117,6 +120,14 @@ public static class BenchRunner
                         Cmd($"{{\"cmd\":\"pinch\",\"x\":{F(c.X)},\"y\":{F(c.Y)},\"delta\":{F(d)}}}");
                         break;
                     }
+                    case "walk":
+                    {
+                        // The stick turns a full circle every 240 frames: the player walks a loop and comes back.
+                        float a = f * MathF.PI * 2f / 240f;
+                        Cmd($"{{\"cmd\":\"joystick\",\"x\":{F(MathF.Cos(a))},\"y\":{F(MathF.Sin(a))}}}");
+                        Cmd("{\"cmd\":\"step\",\"frames\":1}");
+                        break;
+                    }
                     default: Cmd("{\"cmd\":\"step\",\"frames\":1}"); break;
                 }
             }
@@ -145,11 +156,14 @@ public static class BenchRunner
             BareLoopBench.StartRecording();
             Cmd("{\"cmd\":\"step\",\"frames\":1}");
             BareLoopBench.StopRecording();
-            var bare = BareLoopBench.Run(o.BenchFrames, Graphics.ClearColor);
+            // The plain program draws every renderer's own mesh; when the game merged still renderers,
+            // the same loop over the meshes it submitted is timed too, and both ratios are printed.
+            var bare = BareLoopBench.Run(o.BenchFrames, Graphics.ClearColor, naive: true);
+            var bareSubmitted = BareLoopBench.naiveDrawCount != BareLoopBench.drawCount ? BareLoopBench.Run(o.BenchFrames, Graphics.ClearColor) : null;
             RenderStats.syncFrames = false;
             if (o.ScreenshotPath != null) Cmd($"{{\"cmd\":\"screenshot\",\"file\":{JsonSerializer.Serialize(Path.GetFileName(o.ScreenshotPath))}}}");
             if (o.BenchPlay == "drag") Cmd($"{{\"cmd\":\"touch\",\"phase\":\"up\",\"x\":{F(from.X)},\"y\":{F(from.Y)}}}");
-            Console.WriteLine(Report(o, host, bare));
+            Console.WriteLine(Report(o, host, bare, bareSubmitted));
             return 0;
         }
         catch (Exception e)
@@ -204,7 +218,7 @@ public static class BenchRunner
         return s[Math.Clamp((int)Math.Ceiling(p * s.Count) - 1, 0, s.Count - 1)];
     }
 
-    static string Report(HostOptions o, TimedHost host, double[] bare)
+    static string Report(HostOptions o, TimedHost host, double[] bare, double[]? bareSubmitted)
     {
         var inv = CultureInfo.InvariantCulture;
         List<double> Col(int i) => host.frames.Select(f => f[i]).ToList();
@@ -218,11 +232,22 @@ public static class BenchRunner
         sb.AppendLine(string.Create(inv, $"frame ms (one wait for the GPU per frame, as the bare loop): median {whole:0.00}  p95 {Pct(host.wholeFrames, 0.95):0.00}"));
         sb.AppendLine(string.Create(inv, $"frame ms (a wait at each phase end, for the split): median {Med(0):0.00}  p95 {Pct(Col(0), 0.95):0.00}"));
         sb.AppendLine(string.Create(inv, $"split ms (medians): logic {Med(1):0.00}  3d {Med(2):0.00}  ui {Med(3):0.00}  present {Med(4):0.00}"));
-        sb.AppendLine(string.Create(inv, $"submitted (median): draws {MedCount(0):0}  vertices {MedCount(1):0}  triangles {MedCount(2):0}  shadow draws {MedCount(3):0}  ui batches {MedCount(4):0}  shadow map drawn in {host.counts.Count(c => c[5] == 1)} of {host.counts.Count} frames"));
+        if (host.frames.Any(f => f[5] > 0))
+            sb.AppendLine(string.Create(inv, $"3d split ms (medians): collect and shadow map {Med(5):0.00}  scene {Med(6):0.00}  world labels {Med(7):0.00}"));
+        sb.AppendLine(string.Create(inv, $"submitted (median): draws {MedCount(0):0}  vertices {MedCount(1):0}  triangles {MedCount(2):0}  shadow draws {MedCount(3):0}  ui batches {MedCount(4):0}  shadow map drawn in {host.counts.Count(c => c[5] == 1)} of {host.counts.Count} frames (still casters' map in {host.counts.Count(c => c[8] == 1)})"));
         int Frames(RenderStats.KeptFrameUse u) => host.counts.Count(c => c[6] == (int)u);
         sb.AppendLine(string.Create(inv, $"3d frame: kept {Frames(RenderStats.KeptFrameUse.Kept)}  partial {Frames(RenderStats.KeptFrameUse.Partial)}  see-through only {Frames(RenderStats.KeptFrameUse.SeeThrough)}  full {Frames(RenderStats.KeptFrameUse.Full)}  direct {Frames(RenderStats.KeptFrameUse.Direct)}  redrawn share of the window (median) {MedCount(7) / 10:0.#}%  redraw={o.Redraw.ToString().ToLowerInvariant()}"));
-        sb.AppendLine(string.Create(inv, $"bare raylib loop: {BareLoopBench.drawCount} draws, {BareLoopBench.vertexCount} vertices, median {bareMed:0.00} ms  p95 {Pct(bareList, 0.95):0.00} ms"));
+        sb.AppendLine(string.Create(inv, $"bare raylib loop: {BareLoopBench.naiveDrawCount} draws, {BareLoopBench.naiveVertexCount} vertices, median {bareMed:0.00} ms  p95 {Pct(bareList, 0.95):0.00} ms"));
         sb.Append(string.Create(inv, $"ratio game/bare (medians): {(bareMed > 0 ? whole / bareMed : 0):0.00}  (with the phase waits: {(bareMed > 0 ? Med(0) / bareMed : 0):0.00})"));
+        if (bareSubmitted != null)
+        {
+            // The same loop over what the game submitted (its batches of still renderers): the stricter yardstick.
+            var sub = bareSubmitted.ToList();
+            double subMed = Pct(sub, 0.5);
+            sb.AppendLine();
+            sb.AppendLine(string.Create(inv, $"bare raylib loop over the submitted (batched) meshes: {BareLoopBench.drawCount} draws, {BareLoopBench.vertexCount} vertices, median {subMed:0.00} ms  p95 {Pct(sub, 0.95):0.00} ms"));
+            sb.Append(string.Create(inv, $"ratio game/bare over the submitted meshes (medians): {(subMed > 0 ? whole / subMed : 0):0.00}  (with the phase waits: {(subMed > 0 ? Med(0) / subMed : 0):0.00})"));
+        }
         return sb.ToString();
     }
 }

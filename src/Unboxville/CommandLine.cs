@@ -28,11 +28,12 @@ public static class CommandLine
           --quality Q         renderer quality: low, high or auto (default: detect a software GL)
           --redraw R          software path's 3D frame: kept (redraw what changed), full or direct
           --bench SCENE       time frames in SCENE (windowed) and print where the time goes
-          --bench-play P      what the benchmark plays: still, open, drag or camera (default still)
+          --bench-play P      what the benchmark plays: still, open, drag, camera or walk (default still)
           --bench-frames N    frames the benchmark measures (default 300)
           --exit-after-first-city-frame  stop right after the first frame that shows the city
           --startup-trace     write the start-up timeline (time since the process began, memory) to standard error
           --bench-check       instead of timing, compare every tenth frame with the same frame drawn in full
+          --still-batches B   software path: merge still renderers into batches, on or off (default: as the scene says, on in the city)
           --help              show this text
 
         Subcommands:
@@ -145,11 +146,22 @@ public static class CommandLine
                 case "--bench-play":
                 {
                     string? play = null;
-                    error = Text(Value(), "--bench-play expects still, open, drag or camera", ref play);
+                    error = Text(Value(), "--bench-play expects still, open, drag, camera or walk", ref play);
                     if (play != null) o.BenchPlay = play;
                     break;
                 }
                 case "--bench-check": o.BenchCheck = true; break;
+                case "--still-batches":
+                {
+                    var v = Value();
+                    switch (v?.Trim().ToLowerInvariant())
+                    {
+                        case "on": o.BatchStill = true; break;
+                        case "off": o.BatchStill = false; break;
+                        default: error = $"--still-batches expects on or off, got {Shown(v)}"; break;
+                    }
+                    break;
+                }
                 case "--bench-frames":
                 {
                     var v = Value();

@@ -19,10 +19,15 @@ public sealed class BenchOptionsTests
         Assert.Null(auto!.Quality);
         Assert.Equal(RedrawMode.Kept, auto.Redraw);
         Assert.False(auto.BenchCheck);
+        Assert.Null(auto.BatchStill);
 
         var (check, _) = CommandLine.Parse("--bench Room_1_1 --redraw full --bench-check".Split(' '));
         Assert.Equal(RedrawMode.Full, check!.Redraw);
         Assert.True(check.BenchCheck);
+
+        var (batched, _) = CommandLine.Parse("--bench MainMenu --still-batches on".Split(' '));
+        Assert.True(batched!.BatchStill);
+        Assert.False(CommandLine.Parse("--still-batches off".Split(' ')).Item1!.BatchStill);
     }
 
     [Theory]
@@ -30,6 +35,7 @@ public sealed class BenchOptionsTests
     [InlineData("--quality", "--quality expects low, high or auto, got nothing")]
     [InlineData("--bench", "--bench expects a scene name, got nothing")]
     [InlineData("--redraw sometimes", "--redraw expects kept, full or direct, got 'sometimes'")]
+    [InlineData("--still-batches maybe", "--still-batches expects on or off, got 'maybe'")]
     [InlineData("--bench Room_1_1 --bench-frames 0", "--bench-frames expects a whole number of 1 or more, got '0'")]
     [InlineData("--bench Room_1_1 --headless", "--bench opens the window itself; leave out --headless and --automation")]
     public void Bad_bench_and_quality_options_get_one_clear_message(string line, string expected)

@@ -41,4 +41,6 @@ public sealed class HostOptions
     public bool ReachedExitScene() => ExitAfterFirstFrameOf is { } name && FrameLoop.DrawnScene?.name == name;
     /// <summary>--bench-check: every tenth frame is drawn again in full and the two pictures compared (no timing).</summary>
     public bool BenchCheck;
+    /// <summary>Software path: merge still renderers into batches (--still-batches on|off); null: as the scene says.</summary>
+    public bool? BatchStill;
 }

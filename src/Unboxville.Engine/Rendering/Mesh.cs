@@ -33,7 +33,24 @@ public sealed class Mesh
     public Vector2[] uv { get { Ensure(); return _uv; } set { Ensure(); _uv = value ?? Array.Empty<Vector2>(); Touch(); } }
     public Color[] colors { get { Ensure(); return _colors; } set { Ensure(); _colors = value ?? Array.Empty<Color>(); Touch(); } }
     public int[] triangles { get { Ensure(); return _indices; } set { Ensure(); _indices = value ?? Array.Empty<int>(); Touch(); } }
-    public int vertexCount { get { Ensure(); return _vertices.Length; } }
+    public int vertexCount { get { Ensure(); return _released ? _releasedVertices : _vertices.Length; } }
+    /// <summary>Triangles (also after the arrays were let go).</summary>
+    public int triangleCount { get { Ensure(); return _released ? _releasedTriangles : _indices.Length / 3; } }
+
+    /// <summary>The backend lets go of the CPU copies (its own and these arrays) once the GPU holds the mesh; only the counts stay.</summary>
+    internal bool releaseAfterUpload;
+    bool _released;
+    int _releasedVertices, _releasedTriangles;
+
+    /// <summary>Drops the arrays after upload (see <see cref="releaseAfterUpload"/>); the version stays, so nothing uploads again.</summary>
+    internal void ReleaseArrays()
+    {
+        if (_released) return;
+        _releasedVertices = _vertices.Length; _releasedTriangles = _indices.Length / 3;
+        _vertices = Array.Empty<Vector3>(); _normals = Array.Empty<Vector3>(); _uv = Array.Empty<Vector2>();
+        _colors = Array.Empty<Color>(); _indices = Array.Empty<int>();
+        _released = true;
+    }
     public Bounds bounds { get { Ensure(); return _bounds; } set { Ensure(); _bounds = value; } }
 
     /// <summary>A mesh whose arrays are made by build (which fills it, e.g. with <see cref="Set"/>) on first read.</summary>
@@ -98,5 +115,5 @@ public sealed class Mesh
     /// <summary>Marks the mesh changed after its arrays were edited in place.</summary>
     public void MarkModified() { RecalculateBounds(); Touch(); }
 
-    void Touch() => _version++;
+    void Touch() { _version++; _released = false; }
 }

@@ -15,6 +15,10 @@ internal static class RenderPipeline
         public DrawSurface surface;
         public float distance;
         public int queue;
+        /// <summary>Set when this draw is a batch of still renderers (then <see cref="renderer"/> is its first member).</summary>
+        public StillBatch? batch;
+        /// <summary>The kept frame's tie-break: the renderer's id, or past all of them a batch's.</summary>
+        public int tie;
     }
 
     // Comparison delegates made once: sorting through an IComparer makes a new delegate from its
@@ -37,13 +41,13 @@ internal static class RenderPipeline
     static readonly Comparison<DrawItem> OpaqueOrderStable = (a, b) =>
     {
         int q = OpaqueOrder(a, b);
-        return q != 0 ? q : a.renderer.InstanceId.CompareTo(b.renderer.InstanceId);
+        return q != 0 ? q : a.tie.CompareTo(b.tie);
     };
 
     static readonly Comparison<DrawItem> TransparentOrderStable = (a, b) =>
     {
         int q = TransparentOrder(a, b);
-        return q != 0 ? q : a.renderer.InstanceId.CompareTo(b.renderer.InstanceId);
+        return q != 0 ? q : a.tie.CompareTo(b.tie);
     };
 
     /// <summary>Draws that may share one instanced call: same mesh, same look.</summary>
@@ -56,6 +60,10 @@ internal static class RenderPipeline
     static DrawItem[] _opaque = new DrawItem[256], _transparent = new DrawItem[64];
     static int _opaqueCount, _transparentCount;
     static readonly List<Camera> _cameras = new();
+    /// <summary>The visible opaque renderers that receive shadows (batched or not): the sun's box is fitted to them.</summary>
+    static readonly List<Renderer> _receivers = new();
+    static readonly List<StillBatch> _visibleBatches = new();
+    static int _collectSerial;
     static readonly Material DefaultMaterial = new(new Color(0.85f, 0.85f, 0.85f), "Default");
 
     /// <summary>Meshes drawn and renderers skipped by culling in the last frame.</summary>
@@ -87,6 +95,7 @@ internal static class RenderPipeline
     internal static void Reset()
     {
         KeptFrame.Forget();
+        StillBatches.Clear();
         _shadowSignature = long.MinValue;
         _noMovingLayer = false;
         RenderList.Clear();
@@ -179,13 +188,16 @@ internal static class RenderPipeline
         var view = cam.BuildView();
         view.backgroundTop = RenderSettings.backgroundTop;
         view.backgroundBottom = RenderSettings.backgroundBottom;
-        int culled = Collect(cam, view, stableTies: true);
+        if (StillBatches.on || StillBatches.All.Count > 0) StillBatches.Update(RenderList.Items, Time.frameCount);
+        int culled = Collect(cam, view, stableTies: true, batched: true);
         ShadowView shadowView = default;
         bool shadowDone = lighting.shadows && sun != null && backend.SupportsShadows && DrawShadowMap(backend, sun, new ScreenProjector(view), out shadowView);
+        RaylibRenderBackend.SyncPhase();
+        RenderStats.shadowEnd = RenderStats.Now();
         lighting.shadows = lighting.shadows && shadowDone;
         // The bare-loop yardstick records the meshes of a whole frame.
         bool forceFull = KeptFrame.Requested == RedrawMode.Full || BareLoopBench.recording;
-        var mode = KeptFrame.Plan(backend, cam, view, lighting, shadowDone ? shadowView : null, RenderList.Items, Graphics.ClearColor, forceFull, out var region, out bool seeThroughOnly);
+        var mode = KeptFrame.Plan(backend, cam, view, lighting, shadowDone ? shadowView : null, RenderList.Items, StillBatches.Rebatched, Graphics.ClearColor, forceFull, out var region, out bool seeThroughOnly);
         // See-through surfaces that write depth (a late queue on an opaque material) would leave it in the kept depth.
         bool seeThroughWritesDepth = false;
         for (int i = 0; i < _transparentCount; i++) if (!_transparent[i].surface.transparent) seeThroughWritesDepth = true;
@@ -207,6 +219,8 @@ internal static class RenderPipeline
             _ => DrawKeptRegion(backend, view, lighting, region, mode == KeptFrame.Mode.Full, seeThroughWritesDepth),
         };
         backend.ShowKeptFrame();
+        RaylibRenderBackend.SyncPhase();
+        RenderStats.sceneEnd = RenderStats.Now();
         RenderStats.keptFrame = mode switch
         {
             KeptFrame.Mode.Kept => RenderStats.KeptFrameUse.Kept,
@@ -236,8 +250,8 @@ internal static class RenderPipeline
         for (int i = 0; i < _opaqueCount; i++)
         {
             ref var it = ref _opaque[i];
-            if (!all && !KeptFrame.Touches(it.renderer, region)) continue;
-            backend.DrawMesh(it.mesh, it.model, it.surface);
+            if (!all && !Touches(it, region)) continue;
+            DrawItemMesh(backend, it);
             drawn++;
         }
         int seeThrough = 0;
@@ -269,6 +283,21 @@ internal static class RenderPipeline
         backend.End3D();
         backend.EndKeptFrame();
         return drawn;
+    }
+
+    static bool Touches(in DrawItem it, in PixelRect region) => it.batch?.Touches(region) ?? KeptFrame.Touches(it.renderer, region);
+
+    static void DrawItemMesh(IRenderBackend backend, in DrawItem it)
+    {
+        if (it.batch is not { } batch) { backend.DrawMesh(it.mesh, it.model, it.surface); return; }
+        if (BareLoopBench.recording && backend is RaylibRenderBackend rb)
+        {
+            // The yardstick also keeps the members' own draws: what a plain raylib program would submit.
+            foreach (var r in batch.visibleMembers) rb.RecordForBareLoop(r.DrawMesh!, r.DrawMatrix, it.surface.color);
+            BareLoopBench.drawingBatch = true;
+        }
+        try { backend.DrawMesh(it.mesh, it.model, it.surface); }
+        finally { BareLoopBench.drawingBatch = false; }
     }
 
     /// <summary>
@@ -369,9 +398,13 @@ internal static class RenderPipeline
     }
 
     /// <summary>Fills the opaque and see-through lists for a camera; returns how many were culled.</summary>
-    static int Collect(Camera cam, in RenderView view, bool stableTies = false)
+    static int Collect(Camera cam, in RenderView view, bool stableTies = false, bool batched = false)
     {
         _opaqueCount = 0; _transparentCount = 0;
+        _receivers.Clear();
+        _visibleBatches.Clear();
+        // Counted per collection, not per frame: a frame drawn again (the benchmark's check) collects again.
+        int frame = ++_collectSerial;
         int culled = 0;
         var w2c = view.worldToCamera;
         float aspect = view.aspect;
@@ -383,6 +416,13 @@ internal static class RenderPipeline
             if (mesh == null || mesh.vertexCount == 0 || (cam.cullingMask & (1 << r.gameObject.layer)) == 0) continue;
             var b = r.bounds;
             if (!cam.MaySee(b, w2c, aspect)) { culled++; continue; }
+            if (batched && r._batch is { } batch)
+            {
+                if (batch.visibleFrame != frame) { batch.visibleFrame = frame; batch.visibleMembers.Clear(); _visibleBatches.Add(batch); }
+                batch.visibleMembers.Add(r);
+                if (batch.surface.receiveShadows) _receivers.Add(r);
+                continue;
+            }
             var surface = SurfaceOf(r, mesh, out var mat);
             var item = new DrawItem
             {
@@ -392,9 +432,28 @@ internal static class RenderPipeline
                 queue = mat.renderQueue,
                 distance = Vector3.Transform(b.center, w2c).Z,
                 surface = surface,
+                tie = r.InstanceId,
             };
             if (item.queue > 2500 || mat.transparent) Push(ref _transparent, ref _transparentCount, item);
-            else Push(ref _opaque, ref _opaqueCount, item);
+            else
+            {
+                Push(ref _opaque, ref _opaqueCount, item);
+                if (r.receiveShadows) _receivers.Add(r);
+            }
+        }
+        foreach (var batch in _visibleBatches)
+        {
+            Push(ref _opaque, ref _opaqueCount, new DrawItem
+            {
+                renderer = batch.members[0],
+                mesh = batch.mesh,
+                model = Matrix4x4.Identity,
+                queue = batch.queue,
+                distance = Vector3.Transform(batch.bounds.center, w2c).Z,
+                surface = batch.surface,
+                batch = batch,
+                tie = int.MaxValue / 2 + batch.id,
+            });
         }
         _opaque.AsSpan(0, _opaqueCount).Sort(stableTies ? OpaqueOrderStable : OpaqueOrder);
         _transparent.AsSpan(0, _transparentCount).Sort(stableTies ? TransparentOrderStable : TransparentOrder);
@@ -447,7 +506,7 @@ internal static class RenderPipeline
             }
             any = true;
         }
-        for (int i = 0; i < _opaqueCount; i++) if (_opaque[i].renderer.receiveShadows) Fit(_opaque[i].renderer.bounds);
+        foreach (var r in _receivers) Fit(r.bounds);
         if (!any) return false;
         // Keep the box from growing past the configured distance around the view's centre.
         var centre = (min + max) * 0.5f;
@@ -470,14 +529,16 @@ internal static class RenderPipeline
         var boxMin = new Vector3(centre.X - half.X - pad, centre.Y - half.Y - pad, float.MinValue);
         var boxMax = new Vector3(centre.X + half.X + pad, centre.Y + half.Y + pad, float.MaxValue);
         bool split = cacheShadowMap && !_noMovingLayer;
-        long sig = Signature(view) * 31 + ShadowCasters.Gather(RenderList.Items, w2l, boxMin, boxMax, max.Z + pad, _shadowFrame, split, _stillCasters, _movingCasters, out int culled);
+        // While a map is kept, casters that appear start in the moving layer (see ShadowCasters).
+        bool joinAtOnce = _shadowSignature == long.MinValue;
+        long sig = Signature(view) * 31 + ShadowCasters.Gather(RenderList.Items, w2l, boxMin, boxMax, max.Z + pad, _shadowFrame, split, _stillCasters, _movingCasters, out int culled, joinAtOnce);
         lastShadowCulled = culled;
         bool kept = cacheShadowMap && sig == _shadowSignature && backend.KeepShadowMap();
         lastShadowRedrawn = !kept;
         if (!kept)
         {
             _shadowSignature = sig;
-            RenderStats.shadowDrawn = true;
+            RenderStats.shadowDrawn = RenderStats.shadowStillDrawn = true;
             backend.BeginShadowPass(view);
             foreach (var r in _stillCasters) backend.DrawShadowCaster(r.DrawMesh!, r.DrawMatrix);
             backend.EndShadowPass();

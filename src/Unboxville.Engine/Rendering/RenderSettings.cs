@@ -10,6 +10,11 @@ public static class RenderSettings
     public static float rimStrength = 0.22f;
     /// <summary>World-space area covered by the sun's shadow map, around the main camera's focus.</summary>
     public static float shadowDistance = 14f;
+    /// <summary>
+    /// The software path merges still renderers into batches (<see cref="StillBatches"/>): the city,
+    /// redrawn in full every frame while its camera moves, turns it on; rooms keep their frames and do not need it.
+    /// </summary>
+    public static bool stillBatches;
     /// <summary>Top and bottom of the background gradient behind the scene.</summary>
     public static Color? backgroundTop, backgroundBottom;
 
@@ -21,6 +26,7 @@ public static class RenderSettings
         rimColor = new(1f, 0.97f, 0.92f);
         rimStrength = 0.22f;
         shadowDistance = 14f;
+        stillBatches = false;
         backgroundTop = backgroundBottom = null;
     }
 }

@@ -15,6 +15,8 @@ public static class RenderStats
     public static int uiBatches, uiVertices;
     /// <summary>True when the frame drew its shadow map (fully or just its moving casters).</summary>
     public static bool shadowDrawn;
+    /// <summary>True when the frame drew the kept map of still casters again (not just the moving ones over it).</summary>
+    public static bool shadowStillDrawn;
 
     /// <summary>How a frame's 3D picture came about.</summary>
     public enum KeptFrameUse { Direct, Kept, Partial, SeeThrough, Full }
@@ -24,6 +26,8 @@ public static class RenderStats
 
     /// <summary>Stopwatch timestamps: 3D pass start and end, UI end, frame presented.</summary>
     public static long render3DStart, render3DEnd, uiEnd, presentEnd;
+    /// <summary>Inside the 3D pass: the shadow map brought up to date, the scene drawn (world labels follow).</summary>
+    public static long shadowEnd, sceneEnd;
 
     /// <summary>Wait for the GPU at each phase end (benchmarks only: it costs the overlap of CPU and GPU).</summary>
     public static bool syncPhases;
@@ -35,10 +39,10 @@ public static class RenderStats
         drawCalls = vertices = triangles = 0;
         shadowDrawCalls = shadowVertices = 0;
         uiBatches = uiVertices = 0;
-        shadowDrawn = false;
+        shadowDrawn = shadowStillDrawn = false;
         keptFrame = KeptFrameUse.Direct;
         redrawPixels = 0;
-        render3DStart = render3DEnd = uiEnd = presentEnd = 0;
+        render3DStart = render3DEnd = uiEnd = presentEnd = shadowEnd = sceneEnd = 0;
     }
 
     internal static long Now() => Stopwatch.GetTimestamp();

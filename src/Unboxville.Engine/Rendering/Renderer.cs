@@ -12,12 +12,15 @@ public abstract class Renderer : Component
     internal int _listIndex = -1;
     /// <summary>The shadow pass's record of this caster: what it last looked like and when that changed.</summary>
     [NonSerialized] internal long _shadowKey;
-    [NonSerialized] internal int _shadowChangedFrame;
+    [NonSerialized] internal int _shadowChangedFrame, _shadowLeaves, _shadowSeenFrame = int.MinValue;
     [NonSerialized] internal MaterialPropertyBlock? _block;
     /// <summary>The kept frame's record of this renderer: how it was last drawn, where on screen, and in which frame.</summary>
     [NonSerialized] internal KeptDrawState _keptState;
     [NonSerialized] internal PixelRect _keptRect, _keptShadowRect;
     [NonSerialized] internal int _keptSeenFrame = int.MinValue;
+    /// <summary>The batch drawing this renderer, and the still batches' record of it (made only while they are on).</summary>
+    [NonSerialized] internal StillBatch? _batch;
+    [NonSerialized] internal StillBatchRecord? _batchRecord;
 
     public Material? sharedMaterial;
     public ShadowCastingMode shadowCastingMode = ShadowCastingMode.On;

@@ -50,4 +50,55 @@ public sealed class ShadowCastersTests : EngineTest
         Assert.Equal(2, still.Count);
         Assert.Empty(moving);
     }
+
+    [Fact]
+    public void A_caster_that_stops_and_goes_again_waits_twice_as_long_each_time_before_rejoining_the_kept_map()
+    {
+        var walker = Cube("Walker", new Vector3(0, 0.5f, 0));
+        var still = new List<Renderer>(); var moving = new List<Renderer>();
+        int frame = 1;
+        Gather(frame, still, moving, out _);
+        for (int leaves = 1; leaves <= 3; leaves++)
+        {
+            walker.transform.position += new Vector3(0.1f, 0, 0);
+            int movedAt = ++frame;
+            Gather(frame, still, moving, out _);
+            int wait = ShadowCasters.StillFramesAfter(leaves);
+            Assert.Equal(ShadowCasters.StillFrames << (leaves - 1), wait);
+            frame = movedAt + wait - 1;
+            Gather(frame, still, moving, out _);
+            Assert.Equal(new Renderer[] { walker }, moving);
+            frame = movedAt + wait;
+            Gather(frame, still, moving, out _);
+            Assert.Equal(new Renderer[] { walker }, still);
+        }
+    }
+
+    [Fact]
+    public void A_caster_that_appears_while_a_map_is_kept_starts_in_the_moving_layer()
+    {
+        Cube("House", new Vector3(0, 0.5f, 0));
+        var still = new List<Renderer>(); var moving = new List<Renderer>();
+        long GatherKept(int frame) => ShadowCasters.Gather(RenderList.Items, Down, new Vector3(-5, -5, float.MinValue), new Vector3(5, 5, float.MaxValue), 1f,
+            frame, true, still, moving, out _, joinAtOnce: false);
+        ShadowCasters.Gather(RenderList.Items, Down, new Vector3(-5, -5, float.MinValue), new Vector3(5, 5, float.MaxValue), 1f, 1, true, still, moving, out _, joinAtOnce: true);
+        long kept = GatherKept(2);
+
+        // A spawned coin, and a pooled walker switched off and on again: neither touches the kept map at first.
+        var coin = Cube("Coin", new Vector3(2, 0.5f, 0));
+        Assert.Equal(kept, GatherKept(3));
+        Assert.Equal(new Renderer[] { coin }, moving);
+        var walker = Cube("Walker", new Vector3(-2, 0.5f, 0));
+        for (int f = 4; f < 4 + ShadowCasters.StillFrames; f++) GatherKept(f);
+        walker.enabled = false;
+        GatherKept(4 + ShadowCasters.StillFrames);
+        walker.enabled = true;
+        GatherKept(5 + ShadowCasters.StillFrames);
+        Assert.Contains(walker, moving);
+
+        // Once still long enough (seen every frame meanwhile) they join it.
+        for (int f = 6 + ShadowCasters.StillFrames; f <= 5 + 2 * ShadowCasters.StillFrames; f++) GatherKept(f);
+        Assert.Equal(3, still.Count);
+        Assert.Empty(moving);
+    }
 }

@@ -62,7 +62,7 @@ internal static class KeptFrame
     /// the whole view changed, every renderer's screen rectangle is brought up to date, for <see cref="Touches"/>.
     /// </summary>
     internal static Mode Plan(IRenderBackend backend, Camera cam, in RenderView view, in SceneLighting lighting, in ShadowView? shadow,
-        List<Renderer> items, Color clear, bool forceFull, out PixelRect region, out bool seeThroughOnly)
+        List<Renderer> items, List<Renderer> rebatched, Color clear, bool forceFull, out PixelRect region, out bool seeThroughOnly)
     {
         var projector = new ScreenProjector(view);
         bool everywhere = _valid && (!SameView(view, _view) || !SameLighting(lighting, _lighting)
@@ -88,6 +88,11 @@ internal static class KeptFrame
         var dirty = PixelRect.Empty;
         int changed = 0;
         seeThroughOnly = true;
+        // Renderers that joined or left a batch look the same but for rounding: their place is drawn
+        // again, so the kept picture stays that of a full redraw to the pixel.
+        if (!full)
+            foreach (var r in rebatched)
+                if (r._keptSeenFrame == frame - 1) { dirty = dirty.Union(r._keptRect); seeThroughOnly = false; }
         for (int i = 0; i < items.Count; i++)
         {
             var r = items[i];
@@ -132,7 +137,7 @@ internal static class KeptFrame
     internal static bool Touches(Renderer r, in PixelRect region) => r._keptRect.Overlaps(region);
 
     /// <summary>How a renderer is drawn, resolved as the pipeline resolves it.</summary>
-    static KeptDrawState StateOf(Renderer r)
+    internal static KeptDrawState StateOf(Renderer r)
     {
         var mesh = r.DrawMesh;
         if (mesh == null || mesh.vertexCount == 0) return new KeptDrawState { layer = r.gameObject.layer };

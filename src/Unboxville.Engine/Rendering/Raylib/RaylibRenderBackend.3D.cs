@@ -366,8 +366,14 @@ internal partial class RaylibRenderBackend
         if (surface.transparent) Rlgl.EnableDepthMask();
         RenderStats.drawCalls++;
         RenderStats.vertices += mesh.vertexCount;
-        RenderStats.triangles += mesh.triangles.Length / 3;
+        RenderStats.triangles += mesh.triangleCount;
         if (BareLoopBench.recording) BareLoopBench.Record(gpu.mesh, rlModel, surface.color);
+    }
+
+    /// <summary>The benchmark's plain-program draw of a batch member (its own mesh, uploaded if it never was).</summary>
+    internal void RecordForBareLoop(Mesh mesh, in Matrix4x4 model, Color color)
+    {
+        if (EnsureGpu() && Upload(mesh) is { } gpu) BareLoopBench.RecordNaive(gpu.mesh, ToRaylib(model), color);
     }
 
     public unsafe void DrawMeshInstanced(Mesh mesh, ReadOnlySpan<Matrix4x4> models, in DrawSurface surface)
@@ -478,6 +484,8 @@ internal partial class RaylibRenderBackend
         {
             DropCpuCopy(ref m);
             _uploadsThisFrame++; // particles re-uploaded as they grow do not count: they come every frame
+            // A still batch is made again from its members, never read back: its own arrays go too.
+            if (mesh.releaseAfterUpload) mesh.ReleaseArrays();
         }
         gpu ??= new GpuMesh();
         gpu.mesh = m;

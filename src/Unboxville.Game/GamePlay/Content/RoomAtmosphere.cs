@@ -1,7 +1,8 @@
 namespace Unboxville.Game;
 
 /// <summary>
-/// A room's sky and light mood: the background gradient, the ambient colours and the rim light.
+/// A room's sky and light mood: the background gradient, the ambient colours and the rim light (and
+/// whether the software path batches the scene's still pieces).
 /// The look is shared by every scene, so the one that was there before comes back when the room goes.
 /// </summary>
 public class RoomAtmosphere : Behaviour
@@ -13,11 +14,12 @@ public class RoomAtmosphere : Behaviour
     [SerializeField] protected float ambientIntensity = 0.47f;
     [SerializeField] protected float rimStrength = 0.3f;
     [SerializeField] protected float shadowDistance = 16f;
+    [SerializeField] protected bool stillBatches;
 
     Color? _top, _bottom;
     Color _sky, _ground;
     float _intensity, _rim, _shadow;
-    bool _applied;
+    bool _applied, _batches;
 
     protected override void Awake()
     {
@@ -28,6 +30,7 @@ public class RoomAtmosphere : Behaviour
         _intensity = RenderSettings.ambientIntensity;
         _rim = RenderSettings.rimStrength;
         _shadow = RenderSettings.shadowDistance;
+        _batches = RenderSettings.stillBatches;
         RenderSettings.backgroundTop = backgroundTop;
         RenderSettings.backgroundBottom = backgroundBottom;
         RenderSettings.ambientSkyColor = ambientSkyColor;
@@ -35,6 +38,7 @@ public class RoomAtmosphere : Behaviour
         RenderSettings.ambientIntensity = ambientIntensity;
         RenderSettings.rimStrength = rimStrength;
         RenderSettings.shadowDistance = shadowDistance;
+        RenderSettings.stillBatches = stillBatches;
         _applied = true;
     }
 
@@ -48,5 +52,6 @@ public class RoomAtmosphere : Behaviour
         RenderSettings.ambientIntensity = _intensity;
         RenderSettings.rimStrength = _rim;
         RenderSettings.shadowDistance = _shadow;
+        RenderSettings.stillBatches = _batches;
     }
 }

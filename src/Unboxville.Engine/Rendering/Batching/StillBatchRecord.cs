@@ -1,0 +1,11 @@
+namespace Unboxville.Engine;
+
+/// <summary>
+/// What the still batches keep per renderer: how it last looked, since which frame, and how often it
+/// left a batch. A class of its own, made only while batching is on, so renderers stay small without it.
+/// </summary>
+internal sealed class StillBatchRecord
+{
+    public KeptDrawState state;
+    public int since, seenFrame = int.MinValue, waits;
+}

@@ -1,0 +1,180 @@
+using Unboxville.Engine;
+
+namespace Unboxville.Engine.Tests.Rendering;
+
+/// <summary>
+/// The software path's batches of still renderers, seen through the null backend with the kept frame
+/// on: three cubes on a row before a back wall, looked at along +Z.
+/// </summary>
+public sealed class StillBatchesTests : EngineTest
+{
+    readonly NullRenderBackend _backend = new(540, 960) { KeptFrames = true };
+    readonly Camera _cam;
+    readonly MeshRenderer _a, _b, _c;
+
+    public StillBatchesTests()
+    {
+        Graphics.Backend = _backend;
+        StillBatches.enabled = true;
+        _cam = new GameObject("Cam") { tag = "MainCamera" }.AddComponent<Camera>();
+        _cam.orthographic = true;
+        _cam.orthographicSize = 5;
+        // All three in one ground cell (x and z between 0 and the cell size).
+        _cam.transform.position = new Vector3(3, 0, 0);
+        _a = Cube("A", new Vector3(1.5f, 2, 5), Color.white);
+        _b = Cube("B", new Vector3(4.5f, 2, 5), Color.red);
+        _c = Cube("C", new Vector3(3, -3, 5), Color.blue);
+    }
+
+    public override void Dispose() { StillBatches.enabled = false; Graphics.Backend = new NullRenderBackend(540, 960); base.Dispose(); }
+
+    static MeshRenderer Cube(string name, Vector3 at, Color color)
+    {
+        var go = new GameObject(name);
+        go.transform.position = at;
+        return MeshRenderer.Attach(go, Primitives.Box(Vector3.One), new Material(color, name));
+    }
+
+    /// <summary>Draws the whole frame again (as the benchmark's check does) and returns what it drew.</summary>
+    List<(Mesh mesh, Matrix4x4 model, DrawSurface surface)> FullPass()
+    {
+        _backend.LoseKeptFrame();
+        Frames(1);
+        return _backend.LastPass.ToList();
+    }
+
+    static bool DrawnAlone(List<(Mesh mesh, Matrix4x4 model, DrawSurface surface)> pass, MeshRenderer r) =>
+        pass.Any(p => p.mesh == r.GetComponent<MeshFilter>()!.sharedMesh && p.model == r.transform.localToWorldMatrix);
+
+    /// <summary>The world-space corners a batch's mesh holds of a member (its cube's vertices where its model puts them).</summary>
+    static bool Holds(Mesh batch, MeshRenderer r)
+    {
+        var own = r.GetComponent<MeshFilter>()!.sharedMesh!;
+        var m = r.transform.localToWorldMatrix;
+        var placed = own.vertices.Select(v => Vector3.Transform(v, m)).ToHashSet();
+        return placed.All(p => batch.vertices.Any(q => Vector3.DistanceSquared(p, q) < 1e-10f));
+    }
+
+    [Fact]
+    public void Still_renderers_of_one_look_become_one_draw_with_their_colours_in_the_vertices()
+    {
+        Frames(2);
+        Assert.Equal(3, _backend.LastPass.Count);
+        Frames(StillBatches.StillFrames + 1);
+        var pass = FullPass();
+        var batch = Assert.Single(pass);
+        Assert.True(batch.model.IsIdentity);
+        Assert.Equal(Color.white, batch.surface.color);
+        foreach (var r in new[] { _a, _b, _c }) Assert.True(Holds(batch.mesh, r), r.name);
+        // Each member's colour is in its vertices, so the white draw multiplies out to the member's own bytes.
+        var colours = batch.mesh.colors.Distinct().ToHashSet();
+        Assert.Equal(new HashSet<Color> { Color.white, Color.red, Color.blue }, colours);
+        Assert.Equal(3 * _a.GetComponent<MeshFilter>()!.sharedMesh!.vertexCount, batch.mesh.vertexCount);
+    }
+
+    public static TheoryData<string> Splits => new() { "texture", "rim", "lit", "layer", "own cell" };
+
+    [Theory]
+    [MemberData(nameof(Splits))]
+    public void A_different_look_or_place_keeps_a_renderer_out_of_the_others_batch(string change)
+    {
+        switch (change)
+        {
+            case "texture": _c.sharedMaterial!.mainTexture = new Texture2D(2, 2); break;
+            case "rim": _c.sharedMaterial!.rim = 0.5f; break;
+            case "lit": _c.sharedMaterial!.lit = false; break;
+            case "layer": _c.gameObject.layer = 3; break;
+            case "own cell": _c.transform.position = new Vector3(StillBatches.CellSize + 3, -3, 5); _cam.orthographicSize = 20; break;
+        }
+        Frames(StillBatches.StillFrames + 2);
+        var pass = FullPass();
+        Assert.Equal(2, pass.Count);
+        Assert.True(DrawnAlone(pass, _c), change);
+        var batch = pass.Single(p => p.model.IsIdentity);
+        Assert.True(Holds(batch.mesh, _a) && Holds(batch.mesh, _b) && !Holds(batch.mesh, _c), change);
+    }
+
+    public static TheoryData<string> Leaves => new() { "moved", "recoloured", "property block", "mesh changed", "disabled", "destroyed", "made see-through" };
+
+    [Theory]
+    [MemberData(nameof(Leaves))]
+    public void A_changed_renderer_leaves_its_batch_and_is_drawn_alone_as_it_now_is(string change)
+    {
+        Frames(StillBatches.StillFrames + 2);
+        Assert.Single(FullPass());
+        var place = _a.transform.localToWorldMatrix;
+        switch (change)
+        {
+            case "moved": _a.transform.position += new Vector3(0.5f, 0, 0); break;
+            case "recoloured": _a.sharedMaterial!.color = Color.green; break;
+            case "property block":
+                var block = new MaterialPropertyBlock();
+                block.SetColor("_Color", Color.green);
+                _a.SetPropertyBlock(block);
+                break;
+            case "mesh changed": _a.GetComponent<MeshFilter>()!.sharedMesh = Primitives.Box(new Vector3(1, 0.5f, 1)); break;
+            case "disabled": _a.enabled = false; break;
+            case "destroyed": EngineObject.DestroyImmediate(_a.gameObject); break;
+            case "made see-through": _a.sharedMaterial!.renderMode = MaterialRenderMode.Transparent; break;
+        }
+        var f = FullPass();
+        // B and C are in a batch of their own now.
+        var batch = f.Single(p => p.model.IsIdentity);
+        Assert.True(Holds(batch.mesh, _b) && Holds(batch.mesh, _c), change);
+        Assert.Equal(2 * _b.GetComponent<MeshFilter>()!.sharedMesh!.vertexCount, batch.mesh.vertexCount);
+        if (change is "disabled" or "destroyed") { Assert.Single(f); return; }
+        Assert.Equal(2, f.Count);
+        var alone = f.Single(p => !p.model.IsIdentity);
+        Assert.Equal(_a.transform.localToWorldMatrix, alone.model);
+        Assert.Same(_a.GetComponent<MeshFilter>()!.sharedMesh, alone.mesh);
+        if (change == "recoloured") Assert.Equal(Color.green, alone.surface.color);
+        if (change == "moved") Assert.NotEqual(place, alone.model);
+    }
+
+    [Fact]
+    public void Leaving_and_joining_a_batch_redraws_the_renderers_place_only()
+    {
+        Frames(StillBatches.StillFrames);
+        // The frame that builds the batch draws its members' places again (the merged mesh rounds differently).
+        Frames(3);
+        int regions = _backend.KeptRegions.Count;
+        Frames(3);
+        Assert.Equal(regions, _backend.KeptRegions.Count); // batched and still: the kept picture is shown
+        _b.sharedMaterial!.color = Color.green;
+        Frames(1);
+        Assert.Equal(RenderStats.KeptFrameUse.Partial, RenderStats.keptFrame);
+        // B left, so A and C went into a new batch: their places are in the region, drawn as one draw.
+        var region = _backend.KeptRegions[^1];
+        foreach (var r in new[] { _a, _b, _c })
+        {
+            var s = _cam.WorldToScreenPoint(r.transform.position);
+            Assert.True(region.Contains(new Vector2(s.X, s.Y)), $"{r.name} at {s} outside {region}");
+        }
+        Assert.Equal(2, _backend.LastPass.Count);
+    }
+
+    [Fact]
+    public void A_renderer_that_keeps_stopping_and_going_waits_longer_each_time_before_joining_again()
+    {
+        Frames(StillBatches.StillFrames + 2);
+        for (int round = 0; round < 3; round++)
+        {
+            _a.transform.position += new Vector3(0.01f, 0, 0);
+            Frames(1);
+            int wait = ShadowCasters.StillFramesAfter(round + 1);
+            Frames(wait - 2);
+            Assert.True(DrawnAlone(FullPass(), _a), $"round {round}: joined before {wait} frames");
+            Frames(3);
+            Assert.Single(FullPass());
+        }
+    }
+
+    [Fact]
+    public void Off_the_batches_are_broken_up_and_everything_is_drawn_alone()
+    {
+        Frames(StillBatches.StillFrames + 2);
+        Assert.Single(FullPass());
+        StillBatches.enabled = false;
+        Assert.Equal(3, FullPass().Count);
+    }
+}
