@@ -39,14 +39,7 @@ public sealed class AudioDeviceLossTests : IDisposable
     {
         using var server = new PrivatePulseServer();
         using var rec = new SinkRecorder(server.Address, PrivatePulseServer.Sink);
-        var env = new Dictionary<string, string> { ["PULSE_SERVER"] = server.Address };
-        using var game = new GameProcess(env, inWindow: true, "--automation", "--window", "180x320", "--data-dir", _dataDir, "--seed", "11", "--offline");
-        var p = new RoomPlayer(game);
-        p.StepUntil(() => p.Scene() == "MainMenu", 1200, "the city to open");
-        p.Step(10);
-        // The device is really in use before it goes: the city's music is heard through it.
-        double from = rec.Position;
-        Assert.True(rec.WaitForSound(0.01, 20) != null, $"the city's music did not reach the device in 20 s from {from:F2} s\n{game.StandardError}");
+        using var game = StartHeardInTheCity(server, rec, out var p);
 
         server.Kill();
         int frame = p.State().GetProperty("frame").GetInt32();
@@ -84,11 +77,7 @@ public sealed class AudioDeviceLossTests : IDisposable
     {
         using var server = new PrivatePulseServer();
         using var rec = new SinkRecorder(server.Address, PrivatePulseServer.Sink);
-        var env = new Dictionary<string, string> { ["PULSE_SERVER"] = server.Address };
-        using var game = new GameProcess(env, inWindow: true, "--automation", "--window", "180x320", "--data-dir", _dataDir, "--seed", "11", "--offline");
-        var p = new RoomPlayer(game);
-        p.StepUntil(() => p.Scene() == "MainMenu", 1200, "the city to open");
-        Assert.True(rec.WaitForSound(0.01, 20) != null, $"the city's music did not reach the device in 20 s\n{game.StandardError}");
+        using var game = StartHeardInTheCity(server, rec, out var p);
         p.Cmd(new { cmd = "load", scene = "Room_1_1" });
 
         // Quit well inside the time the game takes to notice the device is gone.
@@ -98,5 +87,27 @@ public sealed class AudioDeviceLossTests : IDisposable
         Assert.Equal(0, code);
         using var save = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dataDir, "data.json")));
         Assert.Equal(2, save.RootElement.GetProperty("countRoomEntered").GetInt32());
+    }
+
+    /// <summary>The game in the city on the test's own server, its music already heard through the device.</summary>
+    GameProcess StartHeardInTheCity(PrivatePulseServer server, SinkRecorder rec, out RoomPlayer player)
+    {
+        var env = new Dictionary<string, string> { ["PULSE_SERVER"] = server.Address };
+        var game = new GameProcess(env, inWindow: true, "--automation", "--window", "180x320", "--data-dir", _dataDir, "--seed", "11", "--offline");
+        try
+        {
+            var p = player = new RoomPlayer(game);
+            p.StepUntil(() => p.Scene() == "MainMenu", 1200, "the city to open");
+            p.Step(10);
+            // The device is really in use before it goes.
+            double from = rec.Position;
+            Assert.True(rec.WaitForSound(0.01, 20) != null, $"the city's music did not reach the device in 20 s from {from:F2} s\n{game.StandardError}");
+            return game;
+        }
+        catch
+        {
+            game.Dispose();
+            throw;
+        }
     }
 }
