@@ -3,16 +3,16 @@ using RL = Raylib_cs.Raylib;
 namespace Unboxville.Engine.Tests;
 
 /// <summary>
-/// A test that draws through raylib into a real window on the test's X display. Skipped, saying
-/// why, where there is no display, unless UBX_REQUIRE_WINDOW_TESTS is set (CI), where it fails instead.
+/// A test that draws through raylib into a real window (the test's X display, or a private Xvfb).
+/// Skipped, saying why, where neither exists, unless UBX_REQUIRE_WINDOW_TESTS is set (CI), where it
+/// fails instead.
 /// </summary>
 public sealed class GlWindowFactAttribute : FactAttribute
 {
     public GlWindowFactAttribute()
     {
-        if (OperatingSystem.IsLinux() && Environment.GetEnvironmentVariable("DISPLAY") is null or ""
-            && Environment.GetEnvironmentVariable("UBX_REQUIRE_WINDOW_TESTS") is null or "")
-            Skip = "GL window test skipped: no X display (run under xvfb-run)";
+        if (TestDisplay.Missing is { } why && Environment.GetEnvironmentVariable("UBX_REQUIRE_WINDOW_TESTS") is null or "")
+            Skip = "GL window test skipped: " + why;
     }
 }
 
@@ -31,7 +31,10 @@ public sealed class RaylibBackendWindowTests : IDisposable
     {
         RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         RL.SetConfigFlags(0);
+        TestDisplay.Ensure();
         RL.InitWindow(Size, Size, "backend test");
+        // Without a window every GL call below would take the test host down with it.
+        if (!RL.IsWindowReady()) throw new InvalidOperationException("the test window did not open (DISPLAY " + Environment.GetEnvironmentVariable("DISPLAY") + ")");
         _gl = new RaylibRenderBackend();
     }
 
