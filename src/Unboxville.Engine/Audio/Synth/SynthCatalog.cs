@@ -1,6 +1,5 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
-using System.Security.Cryptography;
 using System.Text;
 
 namespace Unboxville.Engine;
@@ -92,10 +91,20 @@ public static class SynthCatalog
                 if (_buildId != null) return _buildId;
                 var modules = Origins.Select(g => g.ToString("N")).Order(StringComparer.Ordinal);
                 var names = string.Join(",", List.Select(r => r.Name));
-                var hash = SHA256.HashData(Encoding.UTF8.GetBytes(string.Join(";", modules) + "|" + names));
-                return _buildId = Convert.ToHexString(hash)[..12].ToLowerInvariant();
+                return _buildId = Fnv1a64(Encoding.UTF8.GetBytes(string.Join(";", modules) + "|" + names)).ToString("x16")[..12];
             }
         }
+    }
+
+    /// <summary>
+    /// FNV-1a, 64 bits: a name for the cache, not a secret, so no cryptographic hash (which would
+    /// load the system's crypto library, ~5 MiB resident, for this one line).
+    /// </summary>
+    static ulong Fnv1a64(ReadOnlySpan<byte> bytes)
+    {
+        ulong h = 14695981039346656037UL;
+        foreach (byte b in bytes) { h ^= b; h *= 1099511628211UL; }
+        return h;
     }
 
     /// <summary>Makes a recipe's samples, interleaved, exactly Frames long.</summary>
