@@ -25,7 +25,7 @@ internal partial class RaylibRenderBackend
     {
         public Shader shader;
         public Raylib_cs.Material material;
-        public int sunDir, sunColor, sky, ground, rim, lightParams, surface, viewDir, camPos, ortho, lightVP, shadowTexel;
+        public int sunDir, sunColor, sky, ground, rim, lightParams, surface, viewDir, camPos, ortho, lightVP, shadowTexel, shadowNormalOffset;
 
         public unsafe LitProgram(Shader s, bool instanced)
         {
@@ -36,6 +36,7 @@ internal partial class RaylibRenderBackend
             surface = RL.GetShaderLocation(s, "surface"); viewDir = RL.GetShaderLocation(s, "viewDir");
             camPos = RL.GetShaderLocation(s, "camPos"); ortho = RL.GetShaderLocation(s, "orthoView");
             lightVP = RL.GetShaderLocation(s, "lightVP"); shadowTexel = RL.GetShaderLocation(s, "shadowTexel");
+            shadowNormalOffset = RL.GetShaderLocation(s, "shadowNormalOffset");
             if (instanced) s.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(s, "instanceTransform");
             material = RL.LoadMaterialDefault();
             material.Shader = s;
@@ -55,6 +56,8 @@ internal partial class RaylibRenderBackend
     /// <summary>True when the shadow map is a depth texture alone (false: GL wanted a colour attachment too).</summary>
     internal bool shadowTargetDepthOnly;
     Matrix4x4 _lightVP = Matrix4x4.Identity;
+    /// <summary>Three shadow-map texels in world units: how far the lit programs' shadow lookup leaves a slanted surface.</summary>
+    float _shadowNormalOffset;
     Matrix4x4 _savedProjection, _savedModelview;
     Raylib_cs.Font _font;
     bool _fontLoaded;
@@ -183,6 +186,7 @@ internal partial class RaylibRenderBackend
         var lightView = view.worldToLight * MirrorZ;
         var lightProj = GlOrtho(-view.halfWidth, view.halfWidth, -view.halfHeight, view.halfHeight, view.near, view.far);
         _lightVP = lightView * lightProj;
+        _shadowNormalOffset = 3f * 2f * MathF.Max(view.halfWidth, view.halfHeight) / _shadowSize;
         _lightViewRl = ToRaylib(lightView);
         _lightProjRl = ToRaylib(lightProj);
         _sampleDepth = _shadowDepth;
@@ -348,6 +352,7 @@ internal partial class RaylibRenderBackend
         if (prog.lightVP >= 0) RL.SetShaderValueMatrix(prog.shader, prog.lightVP, ToRaylib(_lightVP));
         var texel = _shadowSize > 0 ? new Vector2(1f / _shadowSize) : Vector2.Zero;
         if (prog.shadowTexel >= 0) RL.SetShaderValue(prog.shader, prog.shadowTexel, texel, ShaderUniformDataType.Vec2);
+        if (prog.shadowNormalOffset >= 0) RL.SetShaderValue(prog.shader, prog.shadowNormalOffset, _shadowNormalOffset, ShaderUniformDataType.Float);
         prog.material.Maps[1].Texture = shadowTex;
     }
 

@@ -7,6 +7,21 @@ namespace Unboxville.Engine;
 /// </summary>
 internal static class RaylibShaders
 {
+    /// <summary>
+    /// Normal offset, shared by both lit vertex programs: the shadow lookup starts off the surface by
+    /// as far as the filter's taps (two texels out, plus the texel's own width) climb on a face slanted
+    /// to the sun. Else a lit face slanted away from the sun shadows itself in bands (the big tree's
+    /// foliage, roofs, walls). The offset is a few texels (<c>shadowNormalOffset</c>, three texels in
+    /// world units, set with the sun's box), scaled by the slant, so contact shadows stay put.
+    /// </summary>
+    const string ShadowOffsetFunction = """
+        vec3 ShadowOffset(vec3 n)
+        {
+            float ndl = clamp(dot(n, -sunDir), 0.0, 1.0);
+            return n * (shadowNormalOffset * sqrt(1.0 - ndl * ndl));
+        }
+        """;
+
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -21,23 +36,13 @@ internal static class RaylibShaders
         uniform mat4 matNormal;
         uniform mat4 lightVP;
         uniform vec3 sunDir;
-        uniform vec2 shadowTexel;
+        uniform float shadowNormalOffset;
         out vec3 fragPos;
         out vec2 fragUV;
         out vec3 fragNormal;
         out vec4 fragColor;
         out vec4 fragLight;
-        // Normal offset: the shadow lookup starts off the surface by as far as the filter's taps
-        // (two texels out, plus the texel's own width) climb on a face slanted to the sun. Else a
-        // lit face slanted away from the sun shadows itself in bands (the big tree's foliage, roofs,
-        // walls). The offset is a few texels, scaled by the slant, so contact shadows stay put.
-        vec3 ShadowOffset(vec3 n)
-        {
-            float ndl = clamp(dot(n, -sunDir), 0.0, 1.0);
-            float texelWorld = 2.0 * shadowTexel.x / min(length(vec3(lightVP[0][0], lightVP[1][0], lightVP[2][0])),
-                                                         length(vec3(lightVP[0][1], lightVP[1][1], lightVP[2][1])));
-            return n * (3.0 * texelWorld * sqrt(1.0 - ndl * ndl));
-        }
+        """ + "\n" + ShadowOffsetFunction + "\n" + """
         void main()
         {
         #ifdef INSTANCED
@@ -152,20 +157,13 @@ internal static class RaylibShaders
         uniform vec3 viewDir;
         uniform vec3 camPos;
         uniform float orthoView;
-        uniform vec2 shadowTexel;
+        uniform float shadowNormalOffset;
         out vec2 fragUV;
         out vec4 fragColor;
         out vec4 fragLight;
         out vec3 fragHemi;
         out vec3 fragTerms;   // wrapped sun, rim, light facing the sun
-        // The shadow lookup's normal offset, as in LitVertex.
-        vec3 ShadowOffset(vec3 n)
-        {
-            float ndl = clamp(dot(n, -sunDir), 0.0, 1.0);
-            float texelWorld = 2.0 * shadowTexel.x / min(length(vec3(lightVP[0][0], lightVP[1][0], lightVP[2][0])),
-                                                         length(vec3(lightVP[0][1], lightVP[1][1], lightVP[2][1])));
-            return n * (3.0 * texelWorld * sqrt(1.0 - ndl * ndl));
-        }
+        """ + "\n" + ShadowOffsetFunction + "\n" + """
         void main()
         {
         #ifdef INSTANCED
