@@ -10,27 +10,25 @@ internal static class WavFile
     public static void Write(Stream output, ReadOnlySpan<float> interleaved, int channels, int sampleRate)
     {
         WriteHeader(output, interleaved.Length, channels, sampleRate);
-        var block = new byte[8192];
-        int k = 0;
-        foreach (var s in interleaved)
-        {
-            BinaryPrimitives.WriteInt16LittleEndian(block.AsSpan(k), ToPcm16(s));
-            k += 2;
-            if (k == block.Length) { output.Write(block, 0, k); k = 0; }
-        }
-        if (k > 0) output.Write(block, 0, k);
+        WriteSamples(output, interleaved, ToPcm16);
     }
 
     /// <summary>Writes interleaved 16-bit samples as they are.</summary>
     public static void Write(Stream output, ReadOnlySpan<short> interleaved, int channels, int sampleRate)
     {
         WriteHeader(output, interleaved.Length, channels, sampleRate);
-        if (BitConverter.IsLittleEndian) { output.Write(System.Runtime.InteropServices.MemoryMarshal.AsBytes(interleaved)); return; }
+        if (BitConverter.IsLittleEndian) output.Write(System.Runtime.InteropServices.MemoryMarshal.AsBytes(interleaved));
+        else WriteSamples(output, interleaved, static s => s);
+    }
+
+    /// <summary>The samples as little-endian 16-bit values, through one small block.</summary>
+    static void WriteSamples<T>(Stream output, ReadOnlySpan<T> samples, Func<T, short> toPcm16)
+    {
         var block = new byte[8192];
         int k = 0;
-        foreach (var s in interleaved)
+        foreach (var s in samples)
         {
-            BinaryPrimitives.WriteInt16LittleEndian(block.AsSpan(k), s);
+            BinaryPrimitives.WriteInt16LittleEndian(block.AsSpan(k), toPcm16(s));
             k += 2;
             if (k == block.Length) { output.Write(block, 0, k); k = 0; }
         }

@@ -1,14 +1,16 @@
 namespace Unboxville.Engine;
 
 /// <summary>
-/// The software path's batches of still renderers. A software rasteriser pays per draw far more
-/// than per vertex on the game's small meshes, so opaque renderers that stayed unchanged for
-/// <see cref="StillFrames"/> frames are merged per look and per <see cref="CellSize"/> m cell of the
-/// ground into one mesh each. A member without vertex colours gets its colour as vertex colours and
-/// the batch is drawn white, which multiplies out to the same bytes, so pieces of different colours
-/// share a batch; members with vertex colours keep their colour in the key. A renderer that changes, leaves or is recoloured breaks its batch up
-/// (the others join a new one later) and is drawn alone; from the second time on it waits twice as
-/// long each time before joining again, so a piece that stops and goes does not rebuild batches all the time.
+/// The software path's batches of still renderers, for a scene drawn in full every frame (the city):
+/// opaque renderers that stayed unchanged for <see cref="StillFrames"/> frames are merged per look
+/// and per <see cref="CellSize"/> m cell of the ground into one mesh each, a quarter of the draws
+/// (about half a millisecond a city frame here; the rest of the frame is vertex work, which merging
+/// does not change). A member without vertex colours gets its colour as vertex colours and the batch
+/// is drawn white, which multiplies out to the same bytes, so pieces of different colours share a
+/// batch; members with vertex colours keep their colour in the key. A renderer that changes, leaves
+/// or is recoloured breaks its batch up (the others join a new one later) and is drawn alone; from the
+/// second time on it waits twice as long each time before joining again, so a piece that stops and
+/// goes does not rebuild batches all the time.
 /// Batches are built a few per frame (<see cref="VertexBudget"/>), never in one long hitch.
 /// </summary>
 internal static class StillBatches
