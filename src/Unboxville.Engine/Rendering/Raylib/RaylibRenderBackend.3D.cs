@@ -72,8 +72,34 @@ internal partial class RaylibRenderBackend
     /// </summary>
     void TrimAfterManyUploads()
     {
-        if (_uploadsThisFrame >= 32) MipmappedUpload.ReturnFreedMemory();
+        if (_uploadsThisFrame >= ManyUploads) MipmappedUpload.ReturnFreedMemory();
     }
+
+    /// <summary>New static meshes in one frame from which it counts as a scene's first (trims, drains).</summary>
+    internal const int ManyUploads = 32;
+    /// <summary>Triangles a scene's first frame may queue before the GL is made to draw them (see <see cref="DrainAfterManyTriangles"/>).</summary>
+    internal const int DrainTriangles = 4096;
+    int _queuedTriangles;
+
+    /// <summary>
+    /// The software GL bins every queued triangle with its setup (edges and every varying's gradients,
+    /// some hundreds of bytes each) until the frame is drawn: a scene's first frame, which draws
+    /// its whole shadow map and view at once, held about 20 MiB of bins at its peak. In such a frame
+    /// (many new meshes) the queue is drained every few thousand triangles, so its memory is
+    /// used again instead of piling up. Later frames are left alone (no cost in the frame loop).
+    /// </summary>
+    void DrainAfterManyTriangles(int triangles)
+    {
+        if (_uploadsThisFrame < ManyUploads) return;
+        _queuedTriangles += triangles;
+        if (_queuedTriangles < DrainTriangles) return;
+        _queuedTriangles = 0;
+        GlNative.Finish();
+        drains++;
+    }
+
+    /// <summary>How many times a scene's first frames drained the GL's queue (tests).</summary>
+    internal int drains;
 
     public bool SupportsShadows => EnsureGpu() && EnsureShadowTarget(1024);
     public bool SupportsInstancing => EnsureGpu() && _instancing;
@@ -259,6 +285,7 @@ internal partial class RaylibRenderBackend
         var gpu = Upload(mesh);
         if (gpu == null) return;
         RL.DrawMesh(gpu.mesh, _depthMat, ToRaylib(model));
+        DrainAfterManyTriangles(mesh.triangleCount);
         RenderStats.shadowDrawCalls++;
         RenderStats.shadowVertices += mesh.vertexCount;
     }
@@ -369,6 +396,7 @@ internal partial class RaylibRenderBackend
         var rlModel = ToRaylib(model);
         RL.DrawMesh(gpu.mesh, prog.material, rlModel);
         if (surface.transparent) Rlgl.EnableDepthMask();
+        DrainAfterManyTriangles(mesh.triangleCount);
         RenderStats.drawCalls++;
         RenderStats.vertices += mesh.vertexCount;
         RenderStats.triangles += mesh.triangleCount;
@@ -397,6 +425,7 @@ internal partial class RaylibRenderBackend
         if (surface.transparent) Rlgl.DisableDepthMask();
         fixed (Matrix4x4* p = buf) RL.DrawMeshInstanced(gpu.mesh, prog.material, p, models.Length);
         if (surface.transparent) Rlgl.EnableDepthMask();
+        DrainAfterManyTriangles(mesh.triangleCount * models.Length);
     }
 
     public unsafe void DrawShadowCasters(Mesh mesh, ReadOnlySpan<Matrix4x4> models)
@@ -411,6 +440,7 @@ internal partial class RaylibRenderBackend
         if (gpu == null) return;
         var buf = FillInstances(models);
         fixed (Matrix4x4* p = buf) RL.DrawMeshInstanced(gpu.mesh, _depthInstMat, p, models.Length);
+        DrainAfterManyTriangles(mesh.triangleCount * models.Length);
     }
 
     Matrix4x4[] FillInstances(ReadOnlySpan<Matrix4x4> models)

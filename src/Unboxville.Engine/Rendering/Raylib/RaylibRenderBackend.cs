@@ -72,6 +72,7 @@ internal partial class RaylibRenderBackend : IRenderBackend
         RL.EndDrawing();
         TrimAfterManyUploads();
         _uploadsThisFrame = 0;
+        _queuedTriangles = 0;
         if (RenderStats.syncPhases || RenderStats.syncFrames) GlNative.Finish();
         RenderStats.presentEnd = RenderStats.Now();
     }
