@@ -11,8 +11,9 @@ public enum AudioDataLoadState { Unloaded, Loading, Loaded, Failed }
 public sealed class AudioClip : EngineObject
 {
     volatile float[]? _data;
-    // A long clip kept as 16-bit samples (what its cache file holds: half the memory of floats).
-    volatile short[]? _pcm16;
+    // A long clip kept as 16-bit samples (what its cache file holds: half the memory of floats, or
+    // the file itself mapped).
+    volatile Pcm16Samples? _pcm16;
     volatile AudioDataLoadState _state;
     readonly object _loadGate = new();
     Func<AudioClip, bool>? _loader;
@@ -29,7 +30,7 @@ public sealed class AudioClip : EngineObject
     public AudioDataLoadState loadState => _state;
 
     internal float[]? Data => _data;
-    internal short[]? Pcm16 => _pcm16;
+    internal Pcm16Samples? Pcm16 => _pcm16;
 
     /// <summary>One 16-bit sample as a float, as a 16-bit WAV file reads.</summary>
     internal const float Pcm16Scale = 1f / 32768f;
@@ -66,8 +67,12 @@ public sealed class AudioClip : EngineObject
         else
         {
             next = _data is { } old ? (float[])old.Clone() : new float[total];
-            if (_data == null && _pcm16 is { } pcm)
+            if (_data == null && _pcm16 is { } samples)
+            {
+                var pcm = samples.Span;
                 for (int i = 0; i < total; i++) next[i] = pcm[i] * Pcm16Scale;
+                GC.KeepAlive(samples);
+            }
             int start = offsetSamples * channels;
             Array.Copy(data, 0, next, start, Math.Min(data.Length, total - start));
         }
@@ -85,8 +90,12 @@ public sealed class AudioClip : EngineObject
         int start = offsetSamples * channels;
         int n = Math.Min(data.Length, samples * channels - start);
         if (src != null) Array.Copy(src, start, data, 0, n);
-        else if (_pcm16 is { } pcm)
+        else if (_pcm16 is { } samples)
+        {
+            var pcm = samples.Span;
             for (int i = 0; i < n; i++) data[i] = pcm[start + i] * Pcm16Scale;
+            GC.KeepAlive(samples);
+        }
         else Array.Clear(data, 0, Math.Max(0, n));
         return true;
     }
@@ -106,6 +115,14 @@ public sealed class AudioClip : EngineObject
     {
         if (interleaved.Length != samples * channels)
             Array.Resize(ref interleaved, samples * channels);
+        PublishPcm16(new Pcm16Samples(interleaved));
+    }
+
+    /// <summary>Takes finished 16-bit samples (an array or a mapped file) of exactly the clip's length.</summary>
+    internal void PublishPcm16(Pcm16Samples interleaved)
+    {
+        if (interleaved.Length != samples * channels)
+            throw new ArgumentException($"clip '{name}': {interleaved.Length} samples, {samples * channels} expected");
         _pcm16 = interleaved;
         _data = null;
         _state = AudioDataLoadState.Loaded;

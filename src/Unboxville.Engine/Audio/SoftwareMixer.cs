@@ -92,7 +92,9 @@ public sealed class SoftwareMixer
 
         double step = (double)clip.frequency * Math.Max(0f, v.Pitch) / SampleRate;
         var data = clip.Data;
-        var pcm = data == null ? clip.Pcm16 : null;
+        var samples = data == null ? clip.Pcm16 : null;
+        // A mapped clip's span is good while its samples object lives: kept alive to the end.
+        var pcm = samples != null ? samples.Span : default;
         const float K = AudioClip.Pcm16Scale;
         int ch = clip.channels;
         bool loop = v.Loop;
@@ -122,7 +124,7 @@ public sealed class SoftwareMixer
                     output[2 * f + 1] += r * gr;
                 }
             }
-            else if (pcm != null)
+            else if (samples != null)
             {
                 int i0 = (int)pos;
                 float frac = (float)(pos - i0);
@@ -149,6 +151,7 @@ public sealed class SoftwareMixer
                 else { pos = len; ended = true; break; }
             }
         }
+        GC.KeepAlive(samples);
         v.CurrentLeft = tl; v.CurrentRight = tr;
         v.StorePosition(pos);
         return ended || stopping;

@@ -68,9 +68,24 @@ public class WavFileTests : EngineTest
         Assert.Equal(Mixed(asFloats), Mixed(as16));
         Assert.Contains(Mixed(as16), v => MathF.Abs(v) > 0.05f);
 
+        // Mapped from the file instead of read: the same samples, the same mix; and the cache writing
+        // the file anew (a temporary renamed over it) leaves the mapped samples as they were.
+        var mapped = WavFile.MapPcm16(path, out ch, out rate)!;
+        Assert.True(mapped.IsMapped);
+        Assert.Equal((channels, 44100), (ch, rate));
+        var asMapped = AudioClip.Create("mm", mapped.Length / channels, channels, 44100);
+        asMapped.PublishPcm16(mapped);
+        WavFile.Write(path, new float[made.Length], channels, 44100);
+        var c = new float[made.Length];
+        asMapped.GetData(c, 0);
+        Assert.Equal(a, c);
+        Assert.Equal(Mixed(asFloats), Mixed(asMapped));
+        Assert.Throws<ArgumentException>(() => AudioClip.Create("short", 10, channels, 44100).PublishPcm16(mapped));
+
         // Another format is not read this way.
         File.WriteAllBytes(path, Wav(3, 32, channels, new byte[64]));
         Assert.Null(WavFile.ReadPcm16(path, out _, out _));
+        Assert.Null(WavFile.MapPcm16(path, out _, out _));
     }
 
     static byte[] Wav(int format, int bits, int channels, byte[] data, int fmtSize = 16, bool truncate = false)

@@ -232,7 +232,7 @@ public sealed class ClipLibrary
     }
 
     /// <summary>
-    /// A music clip's samples on its first play: the cache file's 16-bit samples as they are, else
+    /// A music clip's samples on its first play: the cache file's 16-bit samples mapped as they are, else
     /// (the file went missing or was damaged) made again.
     /// </summary>
     bool LoadMusic(ClipRecipe recipe, AudioClip clip)
@@ -241,7 +241,8 @@ public sealed class ClipLibrary
         {
             try
             {
-                if (WavFile.ReadPcm16(path, out int channels, out int rate) is { } pcm
+                // Mapped, not read: the track is resident only as far as it has played.
+                if (WavFile.MapPcm16(path, out int channels, out int rate) is { } pcm
                     && channels == recipe.Channels && rate == clip.frequency && pcm.Length == recipe.Frames * recipe.Channels)
                 {
                     clip.PublishPcm16(pcm);

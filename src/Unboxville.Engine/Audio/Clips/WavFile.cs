@@ -67,15 +67,42 @@ internal static class WavFile
     }
 
     /// <summary>
-    /// The samples of a 16-bit PCM file read straight into one array (no buffer of the file's bytes):
-    /// how the clip cache's long clips come back. Null when the file holds another format; a damaged
-    /// file throws InvalidDataException.
+    /// The samples of a 16-bit PCM file read straight into one array (no buffer of the file's bytes).
+    /// Null when the file holds another format; a damaged file throws InvalidDataException.
     /// </summary>
     public static short[]? ReadPcm16(string path, out int channels, out int rate)
     {
-        channels = 0; rate = 0;
-        if (!BitConverter.IsLittleEndian) return null;
         using var f = File.OpenRead(path);
+        if (!FindPcm16(f, out channels, out rate, out _, out long count)) return null;
+        var samples = new short[count];
+        f.ReadExactly(System.Runtime.InteropServices.MemoryMarshal.AsBytes(samples.AsSpan()));
+        return samples;
+    }
+
+    /// <summary>
+    /// The samples of a 16-bit PCM file mapped from the file, not read: how the clip cache's long
+    /// clips come back. Null when the file holds another format; a damaged file throws InvalidDataException.
+    /// </summary>
+    internal static Pcm16Samples? MapPcm16(string path, out int channels, out int rate)
+    {
+        long offset, count;
+        using (var f = File.OpenRead(path))
+        {
+            if (!FindPcm16(f, out channels, out rate, out offset, out count)) return null;
+        }
+        if (count > int.MaxValue) throw new InvalidDataException("data chunk too long");
+        return Pcm16Samples.Map(path, offset, (int)count);
+    }
+
+    /// <summary>
+    /// Reads a WAV header up to its data chunk and leaves the stream there: false when the samples are
+    /// not 16-bit PCM (or the machine is not little-endian), else where they start and how many
+    /// (whole frames) there are. A damaged file throws InvalidDataException.
+    /// </summary>
+    static bool FindPcm16(FileStream f, out int channels, out int rate, out long offset, out long count)
+    {
+        channels = 0; rate = 0; offset = 0; count = 0;
+        if (!BitConverter.IsLittleEndian) return false;
         Span<byte> head = stackalloc byte[12];
         f.ReadExactly(head);
         if (Ascii(head, 0) != "RIFF" || Ascii(head, 8) != "WAVE") throw new InvalidDataException("not a RIFF/WAVE file");
@@ -102,12 +129,12 @@ internal static class WavFile
             else if (id == "data")
             {
                 if (!haveFmt) throw new InvalidDataException("no fmt chunk");
-                if (format != 1 || bits != 16 || channels is < 1 or > 2) return null;
+                if (format != 1 || bits != 16 || channels is < 1 or > 2) return false;
                 if (rate is < 1000 or > 384000) throw new InvalidDataException($"sample rate {rate} Hz is out of range");
                 long avail = Math.Min(size, f.Length - body);
-                var samples = new short[avail / 2 / channels * channels];
-                f.ReadExactly(System.Runtime.InteropServices.MemoryMarshal.AsBytes(samples.AsSpan()));
-                return samples;
+                offset = body;
+                count = avail / 2 / channels * channels;
+                return true;
             }
             f.Position = body + size + (size & 1);
         }
