@@ -167,6 +167,35 @@ public sealed class RaylibBackendWindowTests : IDisposable
     }
 
     [GlWindowFact]
+    public void A_font_uploaded_as_its_alpha_alone_draws_text_as_raylibs_own_font_does()
+    {
+        var path = Font.Default.ResolvedPath;
+        Assert.NotNull(path);
+        var codepoints = Enumerable.Range(32, 224).ToArray();
+        var ours = RaylibRenderBackend.LoadMipmappedFont(path!, 32, codepoints);
+        var raylibs = RL.LoadFontEx(path!, 32, codepoints, codepoints.Length);
+        try
+        {
+            // One byte a texel (coverage), sampled as white over it.
+            Assert.Equal(Raylib_cs.PixelFormat.UncompressedGrayscale, ours.Texture.Format);
+            Assert.Equal(Raylib_cs.PixelFormat.UncompressedGrayAlpha, raylibs.Texture.Format);
+            Image Text(Raylib_cs.Font f) => Frame(() =>
+            {
+                RL.DrawTextEx(f, "Åbc 12", new Vector2(4, 40), 32, 1, new Raylib_cs.Color(255, 200, 90, 255));
+                Raylib_cs.Rlgl.DrawRenderBatchActive();
+            });
+            var expected = Text(raylibs);
+            Assert.Contains(expected.pixels, b => b > 100);
+            Assert.Equal(expected.pixels, Text(ours).pixels);
+        }
+        finally
+        {
+            RL.UnloadFont(raylibs);
+            RL.UnloadTexture(ours.Texture);
+        }
+    }
+
+    [GlWindowFact]
     public void A_dynamic_mesh_keeps_its_cpu_arrays_and_is_refilled_in_place()
     {
         var quad = Square(-4, -2, 0, dynamic: true);

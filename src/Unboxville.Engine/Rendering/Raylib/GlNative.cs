@@ -5,7 +5,7 @@ namespace Unboxville.Engine;
 
 /// <summary>
 /// The GL entry points raylib does not wrap: the renderer's name (to tell a software rasteriser from
-/// a GPU), glFinish (the frame benchmark's phase boundaries) and framebuffer blits. Resolved from the
+/// a GPU), glFinish (the frame benchmark's phase boundaries), framebuffer blits and texture swizzles. Resolved from the
 /// system's GL library, the one raylib's context comes from; missing ones answer null or do nothing.
 /// </summary>
 internal static unsafe class GlNative
@@ -17,6 +17,8 @@ internal static unsafe class GlNative
     static delegate* unmanaged<void> _finish;
     static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> _blit;
     static delegate* unmanaged<uint, void> _drawBuffer, _readBuffer;
+    static delegate* unmanaged<uint, uint, void> _bindTexture;
+    static delegate* unmanaged<uint, uint, int*, void> _texParameteriv;
     static nint _lib;
 
     static void Resolve()
@@ -101,6 +103,36 @@ internal static unsafe class GlNative
         const uint GL_NONE = 0;
         _drawBuffer(GL_NONE);
         _readBuffer(GL_NONE);
+        return true;
+    }
+
+    /// <summary>True when a texture's channels can be swizzled (GL 3.3's texture swizzle).</summary>
+    public static bool CanSwizzle()
+    {
+        if (_bindTexture == null || _texParameteriv == null)
+        {
+            var b = Proc("glBindTexture");
+            var t = Proc("glTexParameteriv");
+            if (b == 0 || t == 0) return false;
+            _bindTexture = (delegate* unmanaged<uint, uint, void>)b;
+            _texParameteriv = (delegate* unmanaged<uint, uint, int*, void>)t;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Makes a one-channel texture sample as white with that channel for alpha (what a font atlas of
+    /// white glyphs over coverage is); false when GL has no swizzle.
+    /// </summary>
+    public static bool SwizzleToWhiteAlpha(uint texture)
+    {
+        if (!CanSwizzle()) return false;
+        const uint GL_TEXTURE_2D = 0x0DE1, GL_TEXTURE_SWIZZLE_RGBA = 0x8E46;
+        const int GL_ONE = 1, GL_RED = 0x1903;
+        int* swizzle = stackalloc int[] { GL_ONE, GL_ONE, GL_ONE, GL_RED };
+        _bindTexture(GL_TEXTURE_2D, texture);
+        _texParameteriv(GL_TEXTURE_2D, GL_TEXTURE_SWIZZLE_RGBA, swizzle);
+        _bindTexture(GL_TEXTURE_2D, 0);
         return true;
     }
 

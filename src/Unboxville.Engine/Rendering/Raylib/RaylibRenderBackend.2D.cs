@@ -225,7 +225,14 @@ internal partial class RaylibRenderBackend
         }
         var font = new Raylib_cs.Font { BaseSize = size, GlyphCount = codepoints.Length, GlyphPadding = padding, Recs = recs, Glyphs = glyphs };
         if (atlas.Data == null) return font;
-        if (atlas.Format is PixelFormat.UncompressedGrayAlpha or PixelFormat.UncompressedR8G8B8A8 or PixelFormat.UncompressedGrayscale)
+        byte* alpha = atlas.Format == PixelFormat.UncompressedGrayAlpha ? AlphaOnly(atlas) : null;
+        if (alpha != null)
+        {
+            RL.UnloadImage(atlas);
+            font.Texture = MipmappedUpload.UploadOwned(alpha, atlas.Width, atlas.Height, PixelFormat.UncompressedGrayscale);
+            GlNative.SwizzleToWhiteAlpha(font.Texture.Id);
+        }
+        else if (atlas.Format is PixelFormat.UncompressedGrayAlpha or PixelFormat.UncompressedR8G8B8A8 or PixelFormat.UncompressedGrayscale)
             font.Texture = MipmappedUpload.UploadOwned(atlas.Data, atlas.Width, atlas.Height, atlas.Format); // takes the pixels over
         else
         {
@@ -233,6 +240,22 @@ internal partial class RaylibRenderBackend
             RL.UnloadImage(atlas);
         }
         return font;
+    }
+    /// <summary>
+    /// raylib's font atlas is white glyphs with their coverage in alpha, two bytes a texel: its alpha
+    /// alone, sampled through a swizzle as white and alpha, is the same picture in half the memory
+    /// (the texture and its mip chain). Null (the atlas is uploaded as it is) when GL has no swizzle
+    /// or a texel is not white.
+    /// </summary>
+    internal static unsafe byte* AlphaOnly(in Raylib_cs.Image atlas)
+    {
+        if (!GlNative.CanSwizzle()) return null;
+        long n = (long)atlas.Width * atlas.Height;
+        var src = (byte*)atlas.Data;
+        for (long i = 0; i < n; i++) if (src[2 * i] != 255) return null;
+        var alpha = (byte*)NativeMemory.Alloc((nuint)n);
+        for (long i = 0; i < n; i++) alpha[i] = src[2 * i + 1];
+        return alpha;
     }
 }
 
