@@ -95,11 +95,7 @@ internal partial class RaylibRenderBackend
         if (_queuedTriangles < DrainTriangles) return;
         _queuedTriangles = 0;
         GlNative.Finish();
-        drains++;
     }
-
-    /// <summary>How many times a scene's first frames drained the GL's queue (tests).</summary>
-    internal int drains;
 
     public bool SupportsShadows => EnsureGpu() && EnsureShadowTarget(1024);
     public bool SupportsInstancing => EnsureGpu() && _instancing;
