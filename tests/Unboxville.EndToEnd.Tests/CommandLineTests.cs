@@ -77,7 +77,7 @@ public sealed class CommandLineTests : IDisposable
     string CopyGame()
     {
         var app = _dataDir + "-app";
-        var from = AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar);
+        var from = GameProcess.AppDir.TrimEnd(Path.DirectorySeparatorChar);
         foreach (var dir in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
             Directory.CreateDirectory(Path.Combine(app, Path.GetRelativePath(from, dir)));
         foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))

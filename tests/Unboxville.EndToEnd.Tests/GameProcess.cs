@@ -10,20 +10,36 @@ public sealed class GameProcess : IDisposable
     readonly Process _process;
     readonly List<string> _stderr = new();
 
-    // The executable's build output is copied next to this test assembly by the project reference.
-    public GameProcess(params string[] args) : this(AppContext.BaseDirectory, args) { }
+    /// <summary>
+    /// The folder of the game under test: the build output copied next to this test assembly by the
+    /// project reference, or the folder of a natively compiled game named by UBX_E2E_GAME.
+    /// </summary>
+    public static string AppDir => NativeGame is { } exe ? Path.GetDirectoryName(exe)! : AppContext.BaseDirectory;
+
+    /// <summary>A natively compiled game to test instead of the built assembly (UBX_E2E_GAME=/path/to/unboxville).</summary>
+    internal static string? NativeGame => Environment.GetEnvironmentVariable("UBX_E2E_GAME") is { Length: > 0 } exe ? Path.GetFullPath(exe) : null;
+
+    public GameProcess(params string[] args) : this(AppDir, args) { }
 
     /// <summary>The game installed in another folder (a copy with content of its own).</summary>
     public GameProcess(string appDir, string[] args) : this(appDir, null, false, args) { }
 
+    /// <summary>The built assembly through the dotnet host, even where the tests run against a native build.</summary>
+    public static GameProcess OfBuiltAssembly(params string[] args) => new(AppContext.BaseDirectory, null, false, args, nativeExe: null);
+
     /// <summary>With extra environment variables; <paramref name="inWindow"/> runs it under a display of its own (xvfb-run).</summary>
     public GameProcess(IReadOnlyDictionary<string, string>? environment, bool inWindow, params string[] args)
-        : this(AppContext.BaseDirectory, environment, inWindow, args) { }
+        : this(AppDir, environment, inWindow, args) { }
 
     GameProcess(string appDir, IReadOnlyDictionary<string, string>? environment, bool inWindow, string[] args)
+        : this(appDir, environment, inWindow, args, NativeGame) { }
+
+    GameProcess(string appDir, IReadOnlyDictionary<string, string>? environment, bool inWindow, string[] args, string? nativeExe)
     {
-        var dll = Path.Combine(appDir, "unboxville.dll");
-        var psi = new ProcessStartInfo(inWindow ? "xvfb-run" : "dotnet")
+        // A native game is started as it is; the built assembly through the dotnet host.
+        bool native = nativeExe != null;
+        var entry = native ? Path.Combine(appDir, Path.GetFileName(nativeExe!)) : Path.Combine(appDir, "unboxville.dll");
+        var psi = new ProcessStartInfo(inWindow ? "xvfb-run" : native ? entry : "dotnet")
         {
             RedirectStandardInput = true,
             RedirectStandardOutput = true,
@@ -34,9 +50,9 @@ public sealed class GameProcess : IDisposable
         if (inWindow)
         {
             psi.ArgumentList.Add("-a");
-            psi.ArgumentList.Add("dotnet");
+            psi.ArgumentList.Add(native ? entry : "dotnet");
         }
-        psi.ArgumentList.Add(dll);
+        if (!native) psi.ArgumentList.Add(entry);
         if (environment != null)
             foreach (var (key, value) in environment) psi.Environment[key] = value;
         foreach (var a in args) psi.ArgumentList.Add(a);

@@ -61,7 +61,7 @@ internal static class TypeIndex
             if (OursByAssembly.TryGetValue(a, out var ours)) return ours;
             var engine = typeof(TypeIndex).Assembly;
             string engineName = engine.GetName().Name!;
-            ours = a == engine || (!a.IsDynamic && a.GetReferencedAssemblies().Any(r => r.Name == engineName));
+            ours = a == engine || (!a.IsDynamic && ReferencesEngine(a, engineName));
             OursByAssembly[a] = ours;
             return ours;
         }
@@ -106,7 +106,7 @@ internal static class TypeIndex
         foreach (var a in assemblies)
         {
             if (a.IsDynamic) continue;
-            if (a != engine && !a.GetReferencedAssemblies().Any(r => r.Name == engineName)) continue;
+            if (a != engine && !ReferencesEngine(a, engineName)) continue;
             foreach (var t in TypesOf(a))
             {
                 if (t.IsGenericTypeDefinition || t.Name.Contains('<')) continue;
@@ -120,6 +120,21 @@ internal static class TypeIndex
             }
         }
         return map;
+    }
+
+    /// <summary>
+    /// True when the assembly references the engine. A natively compiled build keeps no assembly
+    /// references; there the game's assemblies are known by the first part of their name, which
+    /// they share with the engine's.
+    /// </summary>
+    static bool ReferencesEngine(Assembly a, string engineName)
+    {
+        try { return a.GetReferencedAssemblies().Any(r => r.Name == engineName); }
+        catch (PlatformNotSupportedException)
+        {
+            string family = engineName.Split('.')[0] + ".";
+            return a.GetName().Name is { } name && name.StartsWith(family, StringComparison.Ordinal);
+        }
     }
 
     /// <summary>"Outer.Inner" (every enclosing type, without the namespace).</summary>

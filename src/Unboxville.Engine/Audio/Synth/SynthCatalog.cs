@@ -30,26 +30,27 @@ public static class SynthCatalog
     }
 
     // Each registration remembers the assembly it came from, so the clip cache follows its builds
-    // (a music style is written by the engine's composer but changes with the game).
+    // (a music style is written by the engine's composer but changes with the game). A natively
+    // compiled build cannot tell the calling assembly; there every assembly of the build counts.
 
     /// <summary>Registers a recipe; one of the same name is replaced.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    public static void Add(ClipRecipe recipe) => AddFrom(Assembly.GetCallingAssembly(), recipe);
+    public static void Add(ClipRecipe recipe) => AddFrom(RuntimeFeature.IsDynamicCodeSupported ? Assembly.GetCallingAssembly() : null, recipe);
 
     /// <summary>A short mono effect of the given length.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
     public static void AddEffect(string name, double seconds, Func<SynthBuffer> make) =>
-        AddFrom(Assembly.GetCallingAssembly(), new ClipRecipe(name, SynthMath.Samples(seconds), 1, false, make));
+        AddFrom(RuntimeFeature.IsDynamicCodeSupported ? Assembly.GetCallingAssembly() : null, new ClipRecipe(name, SynthMath.Samples(seconds), 1, false, make));
 
     /// <summary>A looping stereo track written by the composer from a style.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
     public static void AddMusic(string name, MusicStyle style) =>
-        AddFrom(Assembly.GetCallingAssembly(), new ClipRecipe(name, SynthMath.Samples(style.LoopSeconds), 2, true, () => MusicComposer.RenderBuffer(style)));
+        AddFrom(RuntimeFeature.IsDynamicCodeSupported ? Assembly.GetCallingAssembly() : null, new ClipRecipe(name, SynthMath.Samples(style.LoopSeconds), 2, true, () => MusicComposer.RenderBuffer(style)));
 
     /// <summary>Any other looping stereo bed (ambience) of the given loop length.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
     public static void AddLoop(string name, double seconds, Func<SynthBuffer> make) =>
-        AddFrom(Assembly.GetCallingAssembly(), new ClipRecipe(name, SynthMath.Samples(seconds), 2, true, make));
+        AddFrom(RuntimeFeature.IsDynamicCodeSupported ? Assembly.GetCallingAssembly() : null, new ClipRecipe(name, SynthMath.Samples(seconds), 2, true, make));
 
     /// <summary>Takes a recipe out of the catalogue; clips already made from it stay.</summary>
     public static bool Remove(string name)
@@ -63,7 +64,7 @@ public static class SynthCatalog
         }
     }
 
-    static void AddFrom(Assembly origin, ClipRecipe recipe)
+    static void AddFrom(Assembly? origin, ClipRecipe recipe)
     {
         ArgumentNullException.ThrowIfNull(recipe);
         if (string.IsNullOrEmpty(recipe.Name) || recipe.Frames <= 0 || recipe.Channels is < 1 or > 2 || recipe.Make == null)
@@ -72,7 +73,10 @@ public static class SynthCatalog
         {
             int at = List.FindIndex(r => r.Name == recipe.Name);
             if (at >= 0) List[at] = recipe; else List.Add(recipe);
-            Origins.Add(origin.ManifestModule.ModuleVersionId);
+            if (origin != null) Origins.Add(origin.ManifestModule.ModuleVersionId);
+            else
+                foreach (var a in AppDomain.CurrentDomain.GetAssemblies())
+                    if (!a.IsDynamic) Origins.Add(a.ManifestModule.ModuleVersionId);
             _snapshot = null;
             _buildId = null;
         }

@@ -40,6 +40,16 @@ public static class SaveJson
         }
     }
 
+    /// <summary>
+    /// A field's place in its declaration: its metadata token, which a natively compiled build does
+    /// not have (there the reflection order, already the declaration order, is kept: the sort is stable).
+    /// </summary>
+    static int DeclarationOrder(FieldInfo f)
+    {
+        try { return f.MetadataToken; }
+        catch (InvalidOperationException) { return 0; }
+    }
+
     internal static FieldInfo[] Fields(Type t)
     {
         lock (FieldCache)
@@ -51,7 +61,7 @@ public static class SaveJson
             foreach (var c in chain)
                 list.AddRange(c.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
                     .Where(f => !f.IsDefined(typeof(NonSerializedAttribute), false) && !f.IsInitOnly && !f.Name.Contains('<'))
-                    .OrderBy(f => f.MetadataToken));
+                    .OrderBy(DeclarationOrder));
             fs = list.ToArray();
             FieldCache[t] = fs;
             return fs;
