@@ -102,9 +102,9 @@ public static class ModelLibrary
     /// <summary>The parts of one colour as one mesh, merged when it is first drawn (or read).</summary>
     static Mesh MergedMesh(string name, List<(ModelPart part, Matrix4x4 matrix)> parts) => Mesh.Lazy(name, mesh =>
     {
-        var b = new MeshBuilder();
-        foreach (var (part, matrix) in parts) b.Append(MeshFor(part), matrix, Color.white);
-        b.Fill(mesh);
+        var meshes = new (Mesh, Matrix4x4)[parts.Count];
+        for (int i = 0; i < parts.Count; i++) meshes[i] = (MeshFor(parts[i].part), parts[i].matrix);
+        MeshMerge.Into(mesh, meshes);
     });
 
     static void Collect(Transform owner, ModelPart p, Matrix4x4 parentMatrix, Dictionary<string, (List<(ModelPart, Matrix4x4)>, ModelPart)> merged, string cachePrefix)
