@@ -196,8 +196,10 @@ public static class ModelLibrary
         if (e.TryGetProperty("params", out var pars))
         {
             if (pars.ValueKind != JsonValueKind.Object) throw new FormatException($"{path}.params: expected an object");
+            var pairs = new List<(string, float[])>();
             foreach (var kv in pars.EnumerateObject())
-                p.parameters[kv.Name] = kv.Value.ValueKind == JsonValueKind.Array ? kv.Value.EnumerateArray().Select(x => Num(x, $"{path}.params.{kv.Name}")).ToArray() : new[] { Num(kv.Value, $"{path}.params.{kv.Name}") };
+                pairs.Add((kv.Name, kv.Value.ValueKind == JsonValueKind.Array ? kv.Value.EnumerateArray().Select(x => Num(x, $"{path}.params.{kv.Name}")).ToArray() : new[] { Num(kv.Value, $"{path}.params.{kv.Name}") }));
+            p.parameters = PrimitiveParams.From(pairs);
         }
         p.position = Vec(e, "position", Vector3.Zero, path);
         p.rotation = Vec(e, "rotation", Vector3.Zero, path);
@@ -236,7 +238,7 @@ internal sealed class ModelPart
 {
     public string path = "";
     public string? primitive;
-    public Dictionary<string, float[]> parameters = new();
+    public PrimitiveParams parameters = PrimitiveParams.Empty;
     public Vector3 position, rotation, scale = Vector3.One;
     public Color color = Color.white;
     public string colorText = "#ffffff";
