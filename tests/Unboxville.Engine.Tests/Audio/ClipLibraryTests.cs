@@ -79,6 +79,10 @@ public class ClipLibraryTests : EngineTest
         var d = new float[second.samples];
         second.GetData(d, 0);
         Assert.Equal(0.123f, d[100], 3);
+        // Read back mapped from the file as 16-bit samples, not held as floats.
+        Assert.Null(second.Data);
+        Assert.True(second.Pcm16 is { IsMapped: true });
+        Assert.Equal(0f, d[99]);
     }
 
     [Fact]

@@ -78,4 +78,21 @@ public class ModelLibraryTests : EngineTest
         var e = Assert.Throws<FormatException>(() => ModelLibrary.Instantiate("BadSize"));
         Assert.Contains("parts[0].params.size", e.Message);
     }
+
+    [Fact]
+    public void A_parameter_given_twice_keeps_its_last_value_and_each_part_reads_its_own()
+    {
+        ModelLibrary.LoadFromJson("Params", """
+            { "parts": [
+              { "name": "Twice", "primitive": "box", "params": { "size": 1, "size": [3, 1, 1] } },
+              { "name": "Ball", "primitive": "sphere", "params": { "segments": 8, "radius": 0.25 } },
+              { "name": "Plain", "primitive": "box" }
+            ] }
+            """);
+        var go = ModelLibrary.Instantiate("Params")!;
+        float Width(string part) => go.transform.Find(part)!.GetComponent<MeshRenderer>()!.bounds.size.X;
+        Assert.Equal(3f, Width("Twice"), 3);
+        Assert.Equal(0.5f, Width("Ball"), 2);
+        Assert.Equal(1f, Width("Plain"), 3);
+    }
 }

@@ -195,6 +195,9 @@ public sealed class ClipLibrary
             // Music is long (megabytes a track) and only one or two tracks play at a time: a cached
             // track stays on disk until it first plays.
             if (recipe.IsMusic && CachedFile(recipe) != null) { clip.LeaveOnDisk(c => LoadMusic(recipe, c)); return; }
+            // A cached effect is mapped from its file too (the same samples, mixed the same): resident
+            // only once played, where floats held twice the file from the start.
+            if (TryMapCache(recipe, clip)) return;
             if (ReadCache(recipe) is { } cached) { clip.Publish(cached); return; }
             if (recipe.IsMusic && CacheDir != null)
             {
@@ -237,24 +240,26 @@ public sealed class ClipLibrary
     /// </summary>
     bool LoadMusic(ClipRecipe recipe, AudioClip clip)
     {
-        if (CachedFile(recipe) is { } path)
-        {
-            try
-            {
-                // Mapped, not read: the track is resident only as far as it has played.
-                if (WavFile.MapPcm16(path, out int channels, out int rate) is { } pcm
-                    && channels == recipe.Channels && rate == clip.frequency && pcm.Length == recipe.Frames * recipe.Channels)
-                {
-                    clip.PublishPcm16(pcm);
-                    return true;
-                }
-            }
-            catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException) { }
-        }
+        // Mapped, not read: the track is resident only as far as it has played.
+        if (TryMapCache(recipe, clip)) return true;
         var pcm16 = SynthCatalog.SynthesizePcm16(recipe);
         WriteCache(recipe, pcm16, clip.channels, clip.frequency);
         clip.PublishPcm16(pcm16);
         return true;
+    }
+
+    /// <summary>Publishes the cache file's 16-bit samples, mapped; false when there is none or it does not fit the recipe.</summary>
+    bool TryMapCache(ClipRecipe recipe, AudioClip clip)
+    {
+        if (CachedFile(recipe) is not { } path) return false;
+        try
+        {
+            if (WavFile.MapPcm16(path, out int channels, out int rate) is not { } pcm
+                || channels != recipe.Channels || rate != clip.frequency || pcm.Length != recipe.Frames * recipe.Channels) return false;
+            clip.PublishPcm16(pcm);
+            return true;
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException) { return false; }
     }
 
     /// <summary>The cached samples of a recipe; null when there are none or they do not fit the recipe.</summary>

@@ -1,18 +1,33 @@
 namespace Unboxville.Engine;
 
-/// <summary>Accumulates vertices and triangles; the primitives and the model merger write through it.</summary>
+/// <summary>Accumulates vertices and triangles; the primitives write through it.</summary>
 internal sealed class MeshBuilder
 {
     public readonly List<Vector3> Positions = new();
     public readonly List<Vector3> Normals = new();
     public readonly List<Vector2> Uvs = new();
-    public readonly List<Color> Colors = new();
     public readonly List<int> Indices = new();
     public int VertexCount => Positions.Count;
 
+    [ThreadStatic] static MeshBuilder? _shared;
+
+    /// <summary>
+    /// This thread's builder, emptied. Its lists keep their capacity from one mesh to the next, so
+    /// building many primitives (a scene's first frame) leaves only the finished arrays behind, not
+    /// every list's doublings. The caller must finish with it before anything else takes it.
+    /// </summary>
+    public static MeshBuilder Shared()
+    {
+        var b = _shared;
+        // A rare big mesh (a finely divided plane) is not held on to.
+        if (b == null || b.Positions.Capacity > 1 << 16) _shared = b = new MeshBuilder();
+        b.Positions.Clear(); b.Normals.Clear(); b.Uvs.Clear(); b.Indices.Clear();
+        return b;
+    }
+
     public int Vertex(Vector3 p, Vector3 n, Vector2 uv)
     {
-        Positions.Add(p); Normals.Add(n); Uvs.Add(uv); Colors.Add(Color.white);
+        Positions.Add(p); Normals.Add(n); Uvs.Add(uv);
         return Positions.Count - 1;
     }
 
@@ -41,41 +56,13 @@ internal sealed class MeshBuilder
         if (Vector3.Dot(Vector3.Cross(p1 - p0, p2 - p0), n) >= 0) Quad(a, b, c, d); else Quad(a, d, c, b);
     }
 
-    /// <summary>Appends another mesh transformed by m (normals by its inverse transpose), tinted.</summary>
-    public void Append(Mesh mesh, Matrix4x4 m, Color tint)
-    {
-        int baseIndex = Positions.Count;
-        Matrix4x4.Invert(m, out var inv);
-        var nm = Matrix4x4.Transpose(inv);
-        bool flip = m.GetDeterminant() < 0;
-        var v = mesh.vertices; var n = mesh.normals; var uv = mesh.uv; var col = mesh.colors;
-        Positions.EnsureCapacity(Positions.Count + v.Length); Normals.EnsureCapacity(Normals.Count + v.Length);
-        Uvs.EnsureCapacity(Uvs.Count + v.Length); Colors.EnsureCapacity(Colors.Count + v.Length);
-        Indices.EnsureCapacity(Indices.Count + mesh.triangles.Length);
-        for (int i = 0; i < v.Length; i++)
-        {
-            Positions.Add(Vector3.Transform(v[i], m));
-            var nn = Vector3.TransformNormal(i < n.Length ? n[i] : Vector3.UnitY, nm);
-            Normals.Add(nn.LengthSquared() > 0 ? Vector3.Normalize(nn) : Vector3.UnitY);
-            Uvs.Add(i < uv.Length ? uv[i] : Vector2.Zero);
-            Colors.Add(i < col.Length ? col[i] * tint : tint);
-        }
-        var idx = mesh.triangles;
-        for (int i = 0; i + 2 < idx.Length; i += 3)
-        {
-            if (flip) { Indices.Add(baseIndex + idx[i]); Indices.Add(baseIndex + idx[i + 2]); Indices.Add(baseIndex + idx[i + 1]); }
-            else { Indices.Add(baseIndex + idx[i]); Indices.Add(baseIndex + idx[i + 1]); Indices.Add(baseIndex + idx[i + 2]); }
-        }
-    }
-
-    public Mesh ToMesh(string name, bool withColors = false)
+    public Mesh ToMesh(string name)
     {
         var m = new Mesh { name = name };
-        Fill(m, withColors);
+        Fill(m);
         return m;
     }
 
-    /// <summary>Puts what was accumulated into a mesh (a lazy mesh's build).</summary>
-    public void Fill(Mesh m, bool withColors = false) =>
-        m.Set(Positions.ToArray(), Normals.ToArray(), Uvs.ToArray(), Indices.ToArray(), withColors ? Colors.ToArray() : null);
+    /// <summary>Puts what was accumulated into a mesh (as arrays of their own: the builder may be used again).</summary>
+    public void Fill(Mesh m) => m.Set(Positions.ToArray(), Normals.ToArray(), Uvs.ToArray(), Indices.ToArray());
 }

@@ -8,7 +8,7 @@ public static class Primitives
 {
     public static Mesh Box(Vector3 size)
     {
-        var b = new MeshBuilder();
+        var b = MeshBuilder.Shared();
         var h = size * 0.5f;
         Face(b, Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, h);
         Face(b, -Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, h);
@@ -40,7 +40,7 @@ public static class Primitives
             return list.ToArray();
         }
         var ax = Axis(h.X, inner.X); var ay = Axis(h.Y, inner.Y); var az = Axis(h.Z, inner.Z);
-        var b = new MeshBuilder();
+        var b = MeshBuilder.Shared();
         void Grid(int fixedAxis, float sign, float[] a0, float[] a1, int axis0, int axis1)
         {
             int start = b.VertexCount, n0 = a0.Length, n1 = a1.Length;
@@ -77,7 +77,7 @@ public static class Primitives
     {
         float rb = radius, rt = radiusTop ?? radius, hh = height * 0.5f;
         segments = Math.Clamp(segments, 3, 128);
-        var b = new MeshBuilder();
+        var b = MeshBuilder.Shared();
         int start = b.VertexCount;
         for (int i = 0; i <= segments; i++)
         {
@@ -129,7 +129,7 @@ public static class Primitives
         segments = Math.Clamp(segments, 3, 128);
         rings = Math.Max(2, rings + (rings & 1)); // even, so the equator splits the halves
         float mid = MathF.Max(0f, height * 0.5f - radius);
-        var b = new MeshBuilder();
+        var b = MeshBuilder.Shared();
         int cols = segments + 1;
         var rowsY = new List<(float y, float r, Vector3 n0, float v)>();
         for (int j = 0; j <= rings; j++)
@@ -166,7 +166,7 @@ public static class Primitives
     public static Mesh Plane(float width, float depth, int subdivisions = 1)
     {
         subdivisions = Math.Clamp(subdivisions, 1, 64);
-        var b = new MeshBuilder();
+        var b = MeshBuilder.Shared();
         int n = subdivisions + 1;
         for (int j = 0; j < n; j++)
             for (int i = 0; i < n; i++)
@@ -187,7 +187,7 @@ public static class Primitives
     public static Mesh Torus(float majorRadius, float minorRadius, int segments = 20, int sides = 10)
     {
         segments = Math.Clamp(segments, 3, 128); sides = Math.Clamp(sides, 3, 64);
-        var b = new MeshBuilder();
+        var b = MeshBuilder.Shared();
         for (int i = 0; i <= segments; i++)
         {
             float a = i * MathF.Tau / segments;
@@ -214,7 +214,7 @@ public static class Primitives
     public static Mesh Wedge(Vector3 size)
     {
         var h = size * 0.5f;
-        var b = new MeshBuilder();
+        var b = MeshBuilder.Shared();
         Vector3 p000 = new(-h.X, -h.Y, -h.Z), p100 = new(h.X, -h.Y, -h.Z), p001 = new(-h.X, -h.Y, h.Z), p101 = new(h.X, -h.Y, h.Z);
         Vector3 p010 = new(-h.X, h.Y, -h.Z), p110 = new(h.X, h.Y, -h.Z);
         b.FlatQuad(p000, p100, p101, p001, -Vector3.UnitY);

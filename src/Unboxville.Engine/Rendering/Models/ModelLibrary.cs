@@ -102,9 +102,9 @@ public static class ModelLibrary
     /// <summary>The parts of one colour as one mesh, merged when it is first drawn (or read).</summary>
     static Mesh MergedMesh(string name, List<(ModelPart part, Matrix4x4 matrix)> parts) => Mesh.Lazy(name, mesh =>
     {
-        var b = new MeshBuilder();
-        foreach (var (part, matrix) in parts) b.Append(MeshFor(part), matrix, Color.white);
-        b.Fill(mesh);
+        var meshes = new (Mesh, Matrix4x4)[parts.Count];
+        for (int i = 0; i < parts.Count; i++) meshes[i] = (MeshFor(parts[i].part), parts[i].matrix);
+        MeshMerge.Into(mesh, meshes);
     });
 
     static void Collect(Transform owner, ModelPart p, Matrix4x4 parentMatrix, Dictionary<string, (List<(ModelPart, Matrix4x4)>, ModelPart)> merged, string cachePrefix)
@@ -196,8 +196,10 @@ public static class ModelLibrary
         if (e.TryGetProperty("params", out var pars))
         {
             if (pars.ValueKind != JsonValueKind.Object) throw new FormatException($"{path}.params: expected an object");
+            var pairs = new List<(string, float[])>();
             foreach (var kv in pars.EnumerateObject())
-                p.parameters[kv.Name] = kv.Value.ValueKind == JsonValueKind.Array ? kv.Value.EnumerateArray().Select(x => Num(x, $"{path}.params.{kv.Name}")).ToArray() : new[] { Num(kv.Value, $"{path}.params.{kv.Name}") };
+                pairs.Add((kv.Name, kv.Value.ValueKind == JsonValueKind.Array ? kv.Value.EnumerateArray().Select(x => Num(x, $"{path}.params.{kv.Name}")).ToArray() : new[] { Num(kv.Value, $"{path}.params.{kv.Name}") }));
+            p.parameters = PrimitiveParams.From(pairs);
         }
         p.position = Vec(e, "position", Vector3.Zero, path);
         p.rotation = Vec(e, "rotation", Vector3.Zero, path);
@@ -236,7 +238,7 @@ internal sealed class ModelPart
 {
     public string path = "";
     public string? primitive;
-    public Dictionary<string, float[]> parameters = new();
+    public PrimitiveParams parameters = PrimitiveParams.Empty;
     public Vector3 position, rotation, scale = Vector3.One;
     public Color color = Color.white;
     public string colorText = "#ffffff";

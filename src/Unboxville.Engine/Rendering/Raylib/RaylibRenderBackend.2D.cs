@@ -135,14 +135,8 @@ internal partial class RaylibRenderBackend
         int bucket = Bucket(size);
         if (_fonts.TryGetValue((path, bucket), out var f)) return f;
         if (_metrics.TryGetValue((path, bucket), out f)) return f;
-        byte[] file;
-        try { file = File.ReadAllBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return FontFor(font, size); }
         var codepoints = Latin1();
-        GlyphInfo* glyphs;
-        fixed (byte* data = file)
-        fixed (int* cp = codepoints)
-            glyphs = RL.LoadFontData(data, file.Length, bucket, cp, codepoints.Length, FontType.Default);
+        var glyphs = FontGlyphs.Load(path, bucket, codepoints);
         if (glyphs == null) return FontFor(font, size);
         // The rectangles an atlas would give each glyph (only their sizes are read when measuring).
         var recs = (Rectangle*)NativeMemory.AllocZeroed((nuint)codepoints.Length, (nuint)sizeof(Rectangle));
@@ -207,13 +201,7 @@ internal partial class RaylibRenderBackend
     /// </summary>
     internal static unsafe Raylib_cs.Font LoadMipmappedFont(string path, int size, int[] codepoints)
     {
-        byte[] file;
-        try { file = File.ReadAllBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return default; }
-        GlyphInfo* glyphs;
-        fixed (byte* data = file)
-        fixed (int* cp = codepoints)
-            glyphs = RL.LoadFontData(data, file.Length, size, cp, codepoints.Length, FontType.Default);
+        var glyphs = FontGlyphs.Load(path, size, codepoints);
         if (glyphs == null) return default;
         const int padding = 4; // raylib's own for TrueType atlases
         Rectangle* recs = null;
