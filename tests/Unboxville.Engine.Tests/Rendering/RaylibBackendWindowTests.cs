@@ -32,9 +32,16 @@ public sealed class RaylibBackendWindowTests : IDisposable
         RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         RL.SetConfigFlags(0);
         TestDisplay.Ensure();
-        RL.InitWindow(Size, Size, "backend test");
-        // Without a window every GL call below would take the test host down with it.
-        if (!RL.IsWindowReady()) throw new InvalidOperationException("the test window did not open (DISPLAY " + Environment.GetEnvironmentVariable("DISPLAY") + ")");
+        // A display shared with the other test projects' games can refuse a client for a moment:
+        // a few tries, then the reason. Without a window every GL call below would take the test
+        // host down with it.
+        for (int attempt = 1; ; attempt++)
+        {
+            RL.InitWindow(Size, Size, "backend test");
+            if (RL.IsWindowReady()) break;
+            if (attempt == 3) throw new InvalidOperationException("the test window did not open (DISPLAY " + Environment.GetEnvironmentVariable("DISPLAY") + ")");
+            Thread.Sleep(500 * attempt);
+        }
         _gl = new RaylibRenderBackend();
     }
 
