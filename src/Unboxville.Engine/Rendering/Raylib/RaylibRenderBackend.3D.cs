@@ -255,7 +255,7 @@ internal partial class RaylibRenderBackend
 
     public void DrawShadowCaster(Mesh mesh, in Matrix4x4 model)
     {
-        if (_shadowFbo == 0) return;
+        if (_shadowFbo == 0 || MergeCaster(mesh, model)) return;
         var gpu = Upload(mesh);
         if (gpu == null) return;
         RL.DrawMesh(gpu.mesh, _depthMat, ToRaylib(model));
@@ -266,6 +266,7 @@ internal partial class RaylibRenderBackend
     public void EndShadowPass()
     {
         if (_shadowFbo == 0) return;
+        FlushMergedCasters();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
