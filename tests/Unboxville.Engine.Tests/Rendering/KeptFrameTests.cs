@@ -167,12 +167,27 @@ public sealed class KeptFrameTests : EngineTest
             case "kept picture lost": _backend.LoseKeptFrame(); break;
             case "culling mask": _cam.cullingMask = ~(1 << 5); break;
         }
+        int shown = _backend.KeptShowCount;
         var f = Frame();
-        Assert.Equal(RenderStats.KeptFrameUse.Full, f.use);
-        Assert.True(IsWholeScreen(f.region), $"{change}: {f.region}");
-        // While changes of the view or light go on (a moving camera) the renderers are not gone
-        // through, so the first frame after one draws all again to take their record; then nothing is drawn.
-        if (change != "kept picture lost") Assert.Equal(RenderStats.KeptFrameUse.Full, Frame().use);
+        if (change == "kept picture lost")
+        {
+            Assert.Equal(RenderStats.KeptFrameUse.Full, f.use);
+            Assert.True(IsWholeScreen(f.region), $"{change}: {f.region}");
+        }
+        else
+        {
+            // A change of the view or light draws everything straight into the window: the kept
+            // target is neither cleared nor drawn nor shown.
+            Assert.Equal(RenderStats.KeptFrameUse.Moving, f.use);
+            Assert.Null(f.region);
+            Assert.Equal(shown, _backend.KeptShowCount);
+            Assert.Equal(4, _backend.LastPass.Count);
+            // While such changes go on (a moving camera) the renderers are not gone through, so the
+            // first frame after one draws all again into the kept target to take their record.
+            var after = Frame();
+            Assert.Equal(RenderStats.KeptFrameUse.Full, after.use);
+            Assert.True(IsWholeScreen(after.region), $"{change}: {after.region}");
+        }
         Assert.Equal(RenderStats.KeptFrameUse.Kept, Frame().use);
     }
 
