@@ -165,6 +165,7 @@ internal static class RenderPipeline
 
             backend.Begin3D(view, lighting);
             batches += DrawOpaque(backend);
+            backend.DrawBackground(view);
             for (int i = 0; i < _transparentCount; i++) backend.DrawMesh(_transparent[i].mesh, _transparent[i].model, _transparent[i].surface);
             batches += _transparentCount;
             backend.End3D();
@@ -256,6 +257,7 @@ internal static class RenderPipeline
             DrawItemMesh(backend, it);
             drawn++;
         }
+        backend.DrawBackground(view);
         int seeThrough = 0;
         for (int i = 0; i < _transparentCount; i++)
             if (all || KeptFrame.Touches(_transparent[i].renderer, region)) seeThrough++;
@@ -296,6 +298,7 @@ internal static class RenderPipeline
     {
         backend.Begin3D(view, lighting);
         for (int i = 0; i < _opaqueCount; i++) DrawItemMesh(backend, _opaque[i]);
+        backend.DrawBackground(view);
         for (int i = 0; i < _transparentCount; i++) backend.DrawMesh(_transparent[i].mesh, _transparent[i].model, _transparent[i].surface);
         backend.End3D();
         KeptFrame.opaqueLayerValid = KeptFrame.keptIsOpaque = false;

@@ -192,6 +192,31 @@ public sealed class KeptFrameTests : EngineTest
     }
 
     [Fact]
+    public void The_background_goes_on_after_the_opaque_surfaces_and_before_the_see_through_ones()
+    {
+        // Drawn on the far plane, the gradient only fills what nothing opaque covered; see-through
+        // surfaces must blend over it, so it cannot wait for them.
+        RenderSettings.backgroundTop = Color.white;
+        RenderSettings.backgroundBottom = Color.gray;
+        var glass = Cube("Glass", new Vector3(-1.5f, 2, 3), new Vector3(0.6f, 0.6f, 0.6f));
+        glass.sharedMaterial = Material.CreateTransparent(Color.white, 0.5f);
+        void Check(RenderStats.KeptFrameUse expected)
+        {
+            _backend.BackgroundAfter = -1;
+            var f = Frame();
+            Assert.Equal(expected, f.use);
+            Assert.Equal(_backend.LastPass.Count - 1, _backend.BackgroundAfter);
+            Assert.Same(glass.GetComponent<MeshFilter>()!.sharedMesh, _backend.LastPass[^1].mesh);
+        }
+        Check(RenderStats.KeptFrameUse.Full);
+        _cam.transform.position += new Vector3(0.01f, 0, 0);
+        Check(RenderStats.KeptFrameUse.Moving);
+        Check(RenderStats.KeptFrameUse.Full);
+        _a.sharedMaterial!.color = Color.red;
+        Check(RenderStats.KeptFrameUse.Partial);
+    }
+
+    [Fact]
     public void A_moved_caster_redraws_where_its_shadow_was_and_is()
     {
         Sun();

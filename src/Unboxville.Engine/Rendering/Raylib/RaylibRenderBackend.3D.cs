@@ -289,11 +289,6 @@ internal partial class RaylibRenderBackend
         var pr = view.pixelRect;
         int px = (int)MathF.Round(pr.x), py = (int)MathF.Round(pr.y), pw = Math.Max(1, (int)MathF.Round(pr.width)), ph = Math.Max(1, (int)MathF.Round(pr.height));
         int topY = sh - py - ph;
-        if (view.backgroundTop is { } top && view.backgroundBottom is { } bottom)
-        {
-            RL.DrawRectangleGradientV(px, topY, pw, ph, ToRl(top), ToRl(bottom));
-            Rlgl.DrawRenderBatchActive();
-        }
         if (view.clearColor is { } cc)
         {
             RL.BeginScissorMode(px, topY, pw, ph);
@@ -313,7 +308,8 @@ internal partial class RaylibRenderBackend
         _savedModelview = Rlgl.GetMatrixModelview();
         // The window may be drawn at a different scale than its logical size (high-DPI).
         float sx = RL.GetRenderWidth() / (float)Math.Max(1, sw), sy = RL.GetRenderHeight() / (float)Math.Max(1, sh);
-        Rlgl.Viewport((int)(px * sx), (int)(py * sy), (int)(pw * sx), (int)(ph * sy));
+        _viewport3D = ((int)(px * sx), (int)(py * sy), (int)(pw * sx), (int)(ph * sy));
+        Rlgl.Viewport(_viewport3D.x, _viewport3D.y, _viewport3D.w, _viewport3D.h);
         var proj = view.orthographic
             ? GlOrtho(-view.orthographicSize * view.aspect, view.orthographicSize * view.aspect, -view.orthographicSize, view.orthographicSize, view.near, view.far)
             : GlPerspective(view.fieldOfView, view.aspect, view.near, view.far);
@@ -327,6 +323,40 @@ internal partial class RaylibRenderBackend
         Rlgl.SetCullFace(0); // mirrored view: the engine's front faces arrive clockwise
 
         SetLightUniforms(view, lighting, lighting.shadows && _shadowsThisPass && _shadowFbo != 0);
+    }
+
+    (int x, int y, int w, int h) _viewport3D;
+
+    /// <summary>
+    /// The view's background gradient, drawn after the opaque surfaces on the far plane: the depth
+    /// test leaves it only the pixels nothing covered, where it comes out as it did drawn first (it
+    /// is opaque, and a pixel nothing covered still holds the clear colour either way). In the city
+    /// the ground covers most of the view, so most of a full-window fill is saved.
+    /// </summary>
+    public void DrawBackground(in RenderView view)
+    {
+        if (!_gpuReady || view.backgroundTop is not { } top || view.backgroundBottom is not { } bottom) return;
+        Rlgl.DrawRenderBatchActive();
+        int sh = RL.GetScreenHeight();
+        var pr = view.pixelRect;
+        int px = (int)MathF.Round(pr.x), py = (int)MathF.Round(pr.y), pw = Math.Max(1, (int)MathF.Round(pr.width)), ph = Math.Max(1, (int)MathF.Round(pr.height));
+        var proj3D = Rlgl.GetMatrixProjection();
+        var view3D = Rlgl.GetMatrixModelview();
+        // The 2D projection the frame draws with, its depth row set to the far plane (NDC z = 1) for every vertex.
+        var flat = _savedProjection;
+        flat.M31 = 0; flat.M32 = 0; flat.M33 = 0; flat.M34 = 1;
+        Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
+        Rlgl.SetMatrixProjection(flat);
+        Rlgl.SetMatrixModelView(_savedModelview);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        RL.DrawRectangleGradientV(px, sh - py - ph, pw, ph, ToRl(top), ToRl(bottom));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.Viewport(_viewport3D.x, _viewport3D.y, _viewport3D.w, _viewport3D.h);
+        Rlgl.SetMatrixProjection(proj3D);
+        Rlgl.SetMatrixModelView(view3D);
     }
 
     /// <summary>The sun, sky, rim and camera of a pass, on both lit programs.</summary>
