@@ -49,6 +49,8 @@ internal partial class RaylibRenderBackend
     bool _gpuReady, _shadowReady, _shadowsThisPass, _instancing;
     Shader _lit, _depth;
     LitProgram? _litProg, _litInstProg;
+    /// <summary>The low level's program for untextured surfaces (null on the high level, or if it did not compile).</summary>
+    LitProgram? _litPlainProg;
     Raylib_cs.Material _depthMat, _depthInstMat;
     Matrix4x4[] _instanceBuffer = new Matrix4x4[64];
     uint _shadowFbo, _shadowDepth;
@@ -90,6 +92,12 @@ internal partial class RaylibRenderBackend
             _lit = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         }
         _litProg = new LitProgram(_lit, false);
+        if (RenderQuality.level == QualityLevel.Low)
+        {
+            var plain = RL.LoadShaderFromMemory(RaylibShaders.LitVertexLowPlain, RaylibShaders.LitFragmentLowPlain);
+            if (plain.Id != 0 && plain.Id != Rlgl.GetShaderIdDefault()) _litPlainProg = new LitProgram(plain, false);
+            else Debug.LogWarning("The plain lit shader did not compile; untextured surfaces use the textured one");
+        }
         _depthMat = RL.LoadMaterialDefault();
         _depthMat.Shader = _depth;
         // Instancing turns hundreds of draws of the same piece into one; software GL pays per draw.
@@ -366,6 +374,7 @@ internal partial class RaylibRenderBackend
             ? new Raylib_cs.Texture2D { Id = _sampleDepth, Width = _shadowSize, Height = _shadowSize, Mipmaps = 1, Format = PixelFormat.UncompressedR32 }
             : WhiteTexture;
         if (_litProg != null) SetLightUniforms(_litProg, view, lighting, shadows, shadowTex);
+        if (_litPlainProg != null) SetLightUniforms(_litPlainProg, view, lighting, shadows, shadowTex);
         if (_litInstProg != null) SetLightUniforms(_litInstProg, view, lighting, shadows, shadowTex);
     }
 
@@ -394,7 +403,7 @@ internal partial class RaylibRenderBackend
         if (!EnsureGpu()) return;
         var gpu = Upload(mesh);
         if (gpu == null) return;
-        var prog = _litProg!;
+        var prog = surface.texture == null && _litPlainProg != null ? _litPlainProg : _litProg!;
         PrepareSurface(prog, surface);
         if (surface.transparent) Rlgl.DisableDepthMask();
         var rlModel = ToRaylib(model);
