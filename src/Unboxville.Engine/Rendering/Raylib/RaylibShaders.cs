@@ -242,7 +242,7 @@ internal static class RaylibShaders
     /// what the sun's visibility scales and what it does not, with the light term the shadow needs
     /// beside them: 11 floats to interpolate instead of 16, and no texture read. On the software
     /// rasteriser every triangle's set-up works out each of them on the calling thread; in the city
-    /// this was about a millisecond a frame. The colour is constant over a face, so lighting it per
+    /// this was about 0.35 ms of a 7.7 ms frame. The colour is constant over a face, so lighting it per
     /// vertex and interpolating gives the same pixels but for rounding (1/255 here and there).
     /// </summary>
     public const string LitVertexLowPlain = """

@@ -2,11 +2,10 @@ namespace Unboxville.Engine;
 
 /// <summary>
 /// Shadow casters gathered into one world-space triangle list, drawn into the depth map as one draw.
-/// The depth pass has one look for every caster and no order, so merging only saves draws; on the
-/// software path each draw costs about 12 µs of set-up on the calling thread, which for the city's
-/// ~120 moving casters a frame was most of the moving layer's 1.4 ms. Positions only: the depth
-/// program reads nothing else. Big meshes gain nothing (their vertex work dwarfs a draw) and are left
-/// for a draw of their own.
+/// The depth pass has one look for every caster and no order, so merging only saves draws: the city's
+/// ~120 moving casters a frame went from 120 draws to one (the moving layer 1.3–1.5 ms to about 1.1,
+/// the rest being their vertices). Positions only: the depth program reads nothing else. Big meshes
+/// gain nothing (their vertex work dwarfs a draw) and are left for a draw of their own.
 /// </summary>
 internal sealed class MergedCasters
 {
