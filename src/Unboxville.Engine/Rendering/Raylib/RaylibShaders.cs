@@ -267,8 +267,8 @@ internal static class RaylibShaders
         uniform float orthoView;
         uniform float shadowNormalOffset;
         out vec3 fragLight;   // the sun's view is orthographic: w is 1
-        out vec4 fragLit;     // unshadowed part (hemisphere, emission, half the rim), alpha
-        out vec4 fragSun;     // the part the sun's visibility scales (sun, half the rim), light facing the sun
+        out vec4 fragLit;     // what no shadow dims (hemisphere, emission, half the rim), alpha
+        out vec4 fragSun;     // what the sun's visibility scales (sun, half the rim), light facing the sun
         """ + "\n" + ShadowOffsetFunction + "\n" + """
         void main()
         {
