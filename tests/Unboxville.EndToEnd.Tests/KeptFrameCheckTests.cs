@@ -3,7 +3,8 @@ namespace Unboxville.EndToEnd.Tests;
 /// <summary>
 /// The software path's kept frame, in a real window: every tenth frame of a play is drawn again in
 /// full and must come out the same to the pixel as the frame drawn over the kept picture (nothing
-/// drawn, a rectangle drawn again, or see-through surfaces drawn over the opaque layer).
+/// drawn, a rectangle drawn again, or see-through surfaces drawn over the opaque layer). Frames of a
+/// moving view go straight into the window; they may differ on triangle edges only (see KeptFrameCheck).
 /// </summary>
 public sealed class KeptFrameCheckTests
 {
@@ -35,6 +36,9 @@ public sealed class KeptFrameCheckTests
     [WindowFact]
     public void The_city_with_traffic_matches_a_full_redraw()
     {
-        Assert.EndsWith("0 differ", Check("MainMenu", "camera", 40));
+        // The pinching camera's frames go into the window; the frames between pinches are kept ones.
+        var camera = Check("MainMenu", "camera", 40);
+        Assert.Contains("moving", camera);
+        Assert.EndsWith("0 differ", camera);
     }
 }

@@ -72,6 +72,8 @@ public partial interface IRenderBackend
     void DrawMesh(Mesh mesh, in Matrix4x4 model, in DrawSurface surface);
     /// <summary>Many copies of one mesh with one look (GPU instancing where available).</summary>
     void DrawMeshInstanced(Mesh mesh, ReadOnlySpan<Matrix4x4> models, in DrawSurface surface);
+    /// <summary>The view's background gradient behind what is drawn so far (call after the opaque surfaces, before the see-through ones).</summary>
+    void DrawBackground(in RenderView view);
     void End3D();
 
     /// <summary>Text for world labels and the debug GUI, in window pixels from the top-left.</summary>

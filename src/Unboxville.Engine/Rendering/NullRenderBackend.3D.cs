@@ -38,6 +38,9 @@ public partial class NullRenderBackend
         LastPass.Add((mesh, model, surface));
     }
 
+    /// <summary>Draws of the pass before its background went on (-1: none drew one yet).</summary>
+    public int BackgroundAfter = -1;
+    public void DrawBackground(in RenderView view) { if (view.backgroundTop != null && view.backgroundBottom != null) BackgroundAfter = LastPass.Count; }
     public void End3D() { }
 
     public void DrawOverlayText(string text, Vector2 topLeft, float sizePx, Color color)

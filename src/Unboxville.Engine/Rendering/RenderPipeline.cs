@@ -165,6 +165,7 @@ internal static class RenderPipeline
 
             backend.Begin3D(view, lighting);
             batches += DrawOpaque(backend);
+            backend.DrawBackground(view);
             for (int i = 0; i < _transparentCount; i++) backend.DrawMesh(_transparent[i].mesh, _transparent[i].model, _transparent[i].surface);
             batches += _transparentCount;
             backend.End3D();
@@ -216,9 +217,10 @@ internal static class RenderPipeline
         {
             KeptFrame.Mode.Kept => 0,
             KeptFrame.Mode.SeeThrough => DrawSeeThroughOver(backend, view, lighting, region),
+            KeptFrame.Mode.Moving => DrawIntoWindow(backend, view, lighting),
             _ => DrawKeptRegion(backend, view, lighting, region, mode == KeptFrame.Mode.Full, seeThroughWritesDepth),
         };
-        backend.ShowKeptFrame();
+        if (mode != KeptFrame.Mode.Moving) backend.ShowKeptFrame();
         RaylibRenderBackend.SyncPhase();
         RenderStats.sceneEnd = RenderStats.Now();
         RenderStats.keptFrame = mode switch
@@ -226,6 +228,7 @@ internal static class RenderPipeline
             KeptFrame.Mode.Kept => RenderStats.KeptFrameUse.Kept,
             KeptFrame.Mode.Partial => RenderStats.KeptFrameUse.Partial,
             KeptFrame.Mode.SeeThrough => RenderStats.KeptFrameUse.SeeThrough,
+            KeptFrame.Mode.Moving => RenderStats.KeptFrameUse.Moving,
             _ => RenderStats.KeptFrameUse.Full,
         };
         RenderStats.redrawPixels = region.area;
@@ -254,6 +257,7 @@ internal static class RenderPipeline
             DrawItemMesh(backend, it);
             drawn++;
         }
+        backend.DrawBackground(view);
         int seeThrough = 0;
         for (int i = 0; i < _transparentCount; i++)
             if (all || KeptFrame.Touches(_transparent[i].renderer, region)) seeThrough++;
@@ -283,6 +287,22 @@ internal static class RenderPipeline
         backend.End3D();
         backend.EndKeptFrame();
         return drawn;
+    }
+
+    /// <summary>
+    /// A frame whose view or light changed, drawn whole straight into the window in the order of a
+    /// full redraw. The kept target keeps its older picture, which no longer matches the opaque layer's
+    /// bookkeeping; the next frame drawn into it is a full one, which sets that again.
+    /// </summary>
+    static int DrawIntoWindow(IRenderBackend backend, in RenderView view, in SceneLighting lighting)
+    {
+        backend.Begin3D(view, lighting);
+        for (int i = 0; i < _opaqueCount; i++) DrawItemMesh(backend, _opaque[i]);
+        backend.DrawBackground(view);
+        for (int i = 0; i < _transparentCount; i++) backend.DrawMesh(_transparent[i].mesh, _transparent[i].model, _transparent[i].surface);
+        backend.End3D();
+        KeptFrame.opaqueLayerValid = KeptFrame.keptIsOpaque = false;
+        return _opaqueCount + _transparentCount;
     }
 
     static bool Touches(in DrawItem it, in PixelRect region) => it.batch?.Touches(region) ?? KeptFrame.Touches(it.renderer, region);

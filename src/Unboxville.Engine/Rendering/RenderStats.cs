@@ -18,8 +18,8 @@ public static class RenderStats
     /// <summary>True when the frame drew the kept map of still casters again (not just the moving ones over it).</summary>
     public static bool shadowStillDrawn;
 
-    /// <summary>How a frame's 3D picture came about.</summary>
-    public enum KeptFrameUse { Direct, Kept, Partial, SeeThrough, Full }
+    /// <summary>How a frame's 3D picture came about (<see cref="KeptFrameUse.Moving"/>: drawn whole straight into the window because the view or the light changed; the kept picture is left as it was).</summary>
+    public enum KeptFrameUse { Direct, Kept, Partial, SeeThrough, Full, Moving }
     public static KeptFrameUse keptFrame;
     /// <summary>Pixels of the 3D frame drawn again (the whole view for a full redraw, 0 when kept).</summary>
     public static long redrawPixels;

@@ -167,13 +167,53 @@ public sealed class KeptFrameTests : EngineTest
             case "kept picture lost": _backend.LoseKeptFrame(); break;
             case "culling mask": _cam.cullingMask = ~(1 << 5); break;
         }
+        int shown = _backend.KeptShowCount;
         var f = Frame();
-        Assert.Equal(RenderStats.KeptFrameUse.Full, f.use);
-        Assert.True(IsWholeScreen(f.region), $"{change}: {f.region}");
-        // While changes of the view or light go on (a moving camera) the renderers are not gone
-        // through, so the first frame after one draws all again to take their record; then nothing is drawn.
-        if (change != "kept picture lost") Assert.Equal(RenderStats.KeptFrameUse.Full, Frame().use);
+        if (change == "kept picture lost")
+        {
+            Assert.Equal(RenderStats.KeptFrameUse.Full, f.use);
+            Assert.True(IsWholeScreen(f.region), $"{change}: {f.region}");
+        }
+        else
+        {
+            // A change of the view or light draws everything straight into the window: the kept
+            // target is neither cleared nor drawn nor shown.
+            Assert.Equal(RenderStats.KeptFrameUse.Moving, f.use);
+            Assert.Null(f.region);
+            Assert.Equal(shown, _backend.KeptShowCount);
+            Assert.Equal(4, _backend.LastPass.Count);
+            // While such changes go on (a moving camera) the renderers are not gone through, so the
+            // first frame after one draws all again into the kept target to take their record.
+            var after = Frame();
+            Assert.Equal(RenderStats.KeptFrameUse.Full, after.use);
+            Assert.True(IsWholeScreen(after.region), $"{change}: {after.region}");
+        }
         Assert.Equal(RenderStats.KeptFrameUse.Kept, Frame().use);
+    }
+
+    [Fact]
+    public void The_background_goes_on_after_the_opaque_surfaces_and_before_the_see_through_ones()
+    {
+        // Drawn on the far plane, the gradient only fills what nothing opaque covered; see-through
+        // surfaces must blend over it, so it cannot wait for them.
+        RenderSettings.backgroundTop = Color.white;
+        RenderSettings.backgroundBottom = Color.gray;
+        var glass = Cube("Glass", new Vector3(-1.5f, 2, 3), new Vector3(0.6f, 0.6f, 0.6f));
+        glass.sharedMaterial = Material.CreateTransparent(Color.white, 0.5f);
+        void Check(RenderStats.KeptFrameUse expected)
+        {
+            _backend.BackgroundAfter = -1;
+            var f = Frame();
+            Assert.Equal(expected, f.use);
+            Assert.Equal(_backend.LastPass.Count - 1, _backend.BackgroundAfter);
+            Assert.Same(glass.GetComponent<MeshFilter>()!.sharedMesh, _backend.LastPass[^1].mesh);
+        }
+        Check(RenderStats.KeptFrameUse.Full);
+        _cam.transform.position += new Vector3(0.01f, 0, 0);
+        Check(RenderStats.KeptFrameUse.Moving);
+        Check(RenderStats.KeptFrameUse.Full);
+        _a.sharedMaterial!.color = Color.red;
+        Check(RenderStats.KeptFrameUse.Partial);
     }
 
     [Fact]

@@ -151,6 +151,70 @@ public sealed class RaylibBackendWindowTests : IDisposable
     }
 
     [GlWindowFact]
+    public void Casters_merged_into_one_depth_draw_shadow_where_their_models_put_them()
+    {
+        var floor = Floor();
+        var piece = Square(-0.5f, 0.5f, 0);
+        var shifted = Matrix4x4.CreateTranslation(-3, 2, 0);
+        var shadowed = Frame(() =>
+        {
+            _gl.BeginShadowPass(Sun());
+            // Two small casters (one list, one draw) and a big one drawn alone, in one pass.
+            _gl.DrawShadowCaster(piece, Matrix4x4.CreateTranslation(0, 2, 0));
+            _gl.DrawShadowCaster(piece, shifted);
+            _gl.DrawShadowCaster(Square(2, 4, 2, halfDepth: 0.5f), Matrix4x4.Identity);
+            _gl.EndShadowPass();
+            LitFloor(floor, shadows: true);
+        });
+        int open = Brightness(shadowed, Column(-1.5f));
+        Assert.True(Brightness(shadowed, Column(0)) < open * 0.85, "no shadow under the first piece");
+        Assert.True(Brightness(shadowed, Column(-3)) < open * 0.85, "no shadow where the second piece's model puts it");
+        Assert.True(Brightness(shadowed, Column(3)) < open * 0.85, "no shadow under the caster drawn alone");
+        Assert.Equal(open, Brightness(shadowed, Column(1.5f)));
+    }
+
+    [GlWindowFact]
+    public void On_the_low_level_an_untextured_surface_is_lit_as_a_white_textured_one_in_light_and_shadow()
+    {
+        var was = RenderQuality.level;
+        RenderQuality.level = QualityLevel.Low;
+        try
+        {
+            // A second backend on the same window, made at the low level (the level is read when its programs are built).
+            var low = new RaylibRenderBackend();
+            var floor = Floor();
+            var white = new Texture2D(2, 2);
+            for (int i = 0; i < white.image!.pixels.Length; i++) white.image.pixels[i] = 255;
+            Image Draw(Texture2D? texture)
+            {
+                low.BeginFrame(Color.black);
+                low.BeginShadowPass(Sun());
+                low.DrawShadowCaster(Square(-1, 1, 2), Matrix4x4.Identity);
+                low.EndShadowPass();
+                var lighting = Light(shadows: true);
+                lighting.rimStrength = 0.5f;
+                lighting.skyColor = new Color(0.7f, 0.8f, 1f);
+                lighting.groundColor = new Color(0.6f, 0.5f, 0.4f);
+                low.Begin3D(Camera(), lighting);
+                low.DrawMesh(floor, Matrix4x4.Identity, new DrawSurface { color = new Color(0.9f, 0.6f, 0.3f), texture = texture, lit = true, receiveShadows = true, rim = 1, emission = 0.1f });
+                low.End3D();
+                var picture = low.CaptureScreen();
+                low.EndFrame();
+                return picture;
+            }
+            var plain = Draw(null);
+            var textured = Draw(white);
+            foreach (float x in new[] { -4f, 0f, 3f })
+            {
+                int a = Brightness(plain, Column(x)), b = Brightness(textured, Column(x));
+                Assert.True(Math.Abs(a - b) <= 3, $"at x {x}: untextured {a}, white-textured {b}");
+            }
+            Assert.True(Brightness(plain, Column(0)) < Brightness(plain, Column(-4)) * 0.85, "the untextured surface took no shadow");
+        }
+        finally { RenderQuality.level = was; }
+    }
+
+    [GlWindowFact]
     public void A_static_mesh_keeps_no_cpu_copy_once_uploaded_and_draws_the_same_again_and_after_being_released()
     {
         var square = Square(-2, 2, 0);

@@ -9,7 +9,12 @@ namespace Unboxville.Engine;
 /// </summary>
 internal static class KeptFrame
 {
-    internal enum Mode { Kept, Partial, SeeThrough, Full }
+    /// <summary>
+    /// <see cref="Mode.Moving"/>: the view or the light changed, so the whole frame is drawn anyway;
+    /// it goes straight into the window and the kept picture is left as it was (the plan draws it
+    /// whole again at the first frame after the change).
+    /// </summary>
+    internal enum Mode { Kept, Partial, SeeThrough, Full, Moving }
 
     /// <summary>Above this share of the view a partial redraw is not worth its bookkeeping.</summary>
     const float FullShare = 0.6f;
@@ -74,15 +79,17 @@ internal static class KeptFrame
         if (everywhere && !forceFull)
         {
             // The view or the light changed: everything is drawn again, and while that goes on (a
-            // moving camera) the renderers are not gone through. The first frame after it draws
-            // everything again and takes their record, so the frames after can be partial.
+            // moving camera) the renderers are not gone through. Such a frame is not kept: keeping it
+            // would cost a clear of the kept target and a copy into the window, for a picture the
+            // next moving frame throws away. The first frame after it draws everything again into
+            // the kept target and takes the renderers' record, so the frames after can be partial.
             _statesValid = false;
             seeThroughOnly = false;
             region = projector.viewport;
-            lastMode = Mode.Full;
+            lastMode = Mode.Moving;
             lastRegion = region;
             lastChanged = items.Count;
-            return Mode.Full;
+            return Mode.Moving;
         }
         if (!_statesValid) { full = true; _statesValid = true; }
         var dirty = PixelRect.Empty;

@@ -49,6 +49,8 @@ internal partial class RaylibRenderBackend
     bool _gpuReady, _shadowReady, _shadowsThisPass, _instancing;
     Shader _lit, _depth;
     LitProgram? _litProg, _litInstProg;
+    /// <summary>The low level's program for untextured surfaces (null on the high level, or if it did not compile).</summary>
+    LitProgram? _litPlainProg;
     Raylib_cs.Material _depthMat, _depthInstMat;
     Matrix4x4[] _instanceBuffer = new Matrix4x4[64];
     uint _shadowFbo, _shadowDepth;
@@ -112,6 +114,12 @@ internal partial class RaylibRenderBackend
             _lit = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         }
         _litProg = new LitProgram(_lit, false);
+        if (RenderQuality.level == QualityLevel.Low)
+        {
+            var plain = RL.LoadShaderFromMemory(RaylibShaders.LitVertexLowPlain, RaylibShaders.LitFragmentLowPlain);
+            if (plain.Id != 0 && plain.Id != Rlgl.GetShaderIdDefault()) _litPlainProg = new LitProgram(plain, false);
+            else Debug.LogWarning("The plain lit shader did not compile; untextured surfaces use the textured one");
+        }
         _depthMat = RL.LoadMaterialDefault();
         _depthMat.Shader = _depth;
         // Instancing turns hundreds of draws of the same piece into one; software GL pays per draw.
@@ -277,7 +285,7 @@ internal partial class RaylibRenderBackend
 
     public void DrawShadowCaster(Mesh mesh, in Matrix4x4 model)
     {
-        if (_shadowFbo == 0) return;
+        if (_shadowFbo == 0 || MergeCaster(mesh, model)) return;
         var gpu = Upload(mesh);
         if (gpu == null) return;
         RL.DrawMesh(gpu.mesh, _depthMat, ToRaylib(model));
@@ -289,6 +297,7 @@ internal partial class RaylibRenderBackend
     public void EndShadowPass()
     {
         if (_shadowFbo == 0) return;
+        FlushMergedCasters();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
@@ -311,11 +320,6 @@ internal partial class RaylibRenderBackend
         var pr = view.pixelRect;
         int px = (int)MathF.Round(pr.x), py = (int)MathF.Round(pr.y), pw = Math.Max(1, (int)MathF.Round(pr.width)), ph = Math.Max(1, (int)MathF.Round(pr.height));
         int topY = sh - py - ph;
-        if (view.backgroundTop is { } top && view.backgroundBottom is { } bottom)
-        {
-            RL.DrawRectangleGradientV(px, topY, pw, ph, ToRl(top), ToRl(bottom));
-            Rlgl.DrawRenderBatchActive();
-        }
         if (view.clearColor is { } cc)
         {
             RL.BeginScissorMode(px, topY, pw, ph);
@@ -335,7 +339,8 @@ internal partial class RaylibRenderBackend
         _savedModelview = Rlgl.GetMatrixModelview();
         // The window may be drawn at a different scale than its logical size (high-DPI).
         float sx = RL.GetRenderWidth() / (float)Math.Max(1, sw), sy = RL.GetRenderHeight() / (float)Math.Max(1, sh);
-        Rlgl.Viewport((int)(px * sx), (int)(py * sy), (int)(pw * sx), (int)(ph * sy));
+        _viewport3D = ((int)(px * sx), (int)(py * sy), (int)(pw * sx), (int)(ph * sy));
+        Rlgl.Viewport(_viewport3D.x, _viewport3D.y, _viewport3D.w, _viewport3D.h);
         var proj = view.orthographic
             ? GlOrtho(-view.orthographicSize * view.aspect, view.orthographicSize * view.aspect, -view.orthographicSize, view.orthographicSize, view.near, view.far)
             : GlPerspective(view.fieldOfView, view.aspect, view.near, view.far);
@@ -351,6 +356,40 @@ internal partial class RaylibRenderBackend
         SetLightUniforms(view, lighting, lighting.shadows && _shadowsThisPass && _shadowFbo != 0);
     }
 
+    (int x, int y, int w, int h) _viewport3D;
+
+    /// <summary>
+    /// The view's background gradient, drawn after the opaque surfaces on the far plane: the depth
+    /// test leaves it only the pixels nothing covered, where it comes out as it did drawn first (it
+    /// is opaque, and a pixel nothing covered still holds the clear colour either way). In the city
+    /// the ground covers most of the view, so most of a full-window fill is saved.
+    /// </summary>
+    public void DrawBackground(in RenderView view)
+    {
+        if (!_gpuReady || view.backgroundTop is not { } top || view.backgroundBottom is not { } bottom) return;
+        Rlgl.DrawRenderBatchActive();
+        int sh = RL.GetScreenHeight();
+        var pr = view.pixelRect;
+        int px = (int)MathF.Round(pr.x), py = (int)MathF.Round(pr.y), pw = Math.Max(1, (int)MathF.Round(pr.width)), ph = Math.Max(1, (int)MathF.Round(pr.height));
+        var proj3D = Rlgl.GetMatrixProjection();
+        var view3D = Rlgl.GetMatrixModelview();
+        // The 2D projection the frame draws with, its depth row set to the far plane (NDC z = 1) for every vertex.
+        var flat = _savedProjection;
+        flat.M31 = 0; flat.M32 = 0; flat.M33 = 0; flat.M34 = 1;
+        Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
+        Rlgl.SetMatrixProjection(flat);
+        Rlgl.SetMatrixModelView(_savedModelview);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        RL.DrawRectangleGradientV(px, sh - py - ph, pw, ph, ToRl(top), ToRl(bottom));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.Viewport(_viewport3D.x, _viewport3D.y, _viewport3D.w, _viewport3D.h);
+        Rlgl.SetMatrixProjection(proj3D);
+        Rlgl.SetMatrixModelView(view3D);
+    }
+
     /// <summary>The sun, sky, rim and camera of a pass, on both lit programs.</summary>
     unsafe void SetLightUniforms(in RenderView view, in SceneLighting lighting, bool shadows)
     {
@@ -358,6 +397,7 @@ internal partial class RaylibRenderBackend
             ? new Raylib_cs.Texture2D { Id = _sampleDepth, Width = _shadowSize, Height = _shadowSize, Mipmaps = 1, Format = PixelFormat.UncompressedR32 }
             : WhiteTexture;
         if (_litProg != null) SetLightUniforms(_litProg, view, lighting, shadows, shadowTex);
+        if (_litPlainProg != null) SetLightUniforms(_litPlainProg, view, lighting, shadows, shadowTex);
         if (_litInstProg != null) SetLightUniforms(_litInstProg, view, lighting, shadows, shadowTex);
     }
 
@@ -386,7 +426,7 @@ internal partial class RaylibRenderBackend
         if (!EnsureGpu()) return;
         var gpu = Upload(mesh);
         if (gpu == null) return;
-        var prog = _litProg!;
+        var prog = surface.texture == null && _litPlainProg != null ? _litPlainProg : _litProg!;
         PrepareSurface(prog, surface);
         if (surface.transparent) Rlgl.DisableDepthMask();
         var rlModel = ToRaylib(model);

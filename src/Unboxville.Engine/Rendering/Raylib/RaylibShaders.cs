@@ -236,6 +236,100 @@ internal static class RaylibShaders
         }
         """;
 
+    /// <summary>
+    /// The low level's lit program for untextured surfaces (nearly all of the city). The same light
+    /// as <see cref="LitVertexLow"/>, but the vertex hands on its colour already lit, in two parts,
+    /// what the sun's visibility scales and what it does not, with the light term the shadow needs
+    /// beside them: 11 floats to interpolate instead of 16, and no texture read. On the software
+    /// rasteriser every triangle's set-up works out each of them on the calling thread; in the city
+    /// this was about 0.35 ms of a 7.7 ms frame. The colour is constant over a face, so lighting it per
+    /// vertex and interpolating gives the same pixels but for rounding (1/255 here and there).
+    /// </summary>
+    public const string LitVertexLowPlain = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform mat4 lightVP;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
+        uniform vec3 rimColor;
+        uniform vec4 lightParams;
+        uniform vec4 surface;
+        uniform vec3 viewDir;
+        uniform vec3 camPos;
+        uniform float orthoView;
+        uniform float shadowNormalOffset;
+        out vec3 fragLight;   // the sun's view is orthographic: w is 1
+        out vec4 fragLit;     // what no shadow dims (hemisphere, emission, half the rim), alpha
+        out vec4 fragSun;     // what the sun's visibility scales (sun, half the rim), light facing the sun
+        """ + "\n" + ShadowOffsetFunction + "\n" + """
+        void main()
+        {
+            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            vec4 wp = matModel * vec4(vertexPosition, 1.0);
+            vec4 base = colDiffuse * vertexColor;
+            fragLight = (lightVP * (wp + vec4(ShadowOffset(n), 0.0))).xyz;
+            if (surface.x < 0.5) { fragLit = base; fragSun = vec4(0.0); return; }
+            float ndl = dot(n, -sunDir);
+            vec3 hemi = mix(groundColor, skyColor, n.y * 0.5 + 0.5) * lightParams.x;
+            vec3 v = orthoView > 0.5 ? -viewDir : normalize(camPos - wp.xyz);
+            float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 3.0) * lightParams.y * surface.y;
+            vec3 halfRim = rimColor * rim * 0.5;
+            float wrapped = clamp((ndl + 0.3) / 1.3, 0.0, 1.0);
+            fragLit = vec4(base.rgb * (hemi + surface.z) + halfRim, base.a);
+            fragSun = vec4(base.rgb * sunColor * wrapped + halfRim, ndl);
+        }
+        """;
+
+    public const string LitFragmentLowPlain = """
+        #version 330
+        in vec3 fragLight;
+        in vec4 fragLit;
+        in vec4 fragSun;
+        uniform sampler2D texture1;
+        uniform vec4 lightParams;
+        uniform vec4 surface;
+        uniform vec2 shadowTexel;
+        out vec4 finalColor;
+
+        const vec2 disk[4] = vec2[](vec2(-0.326, -0.406), vec2(-0.696, 0.457), vec2(0.962, -0.195), vec2(0.519, 0.767));
+
+        float sunVisibility(float ndl)
+        {
+            vec3 p = fragLight * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float bias = mix(0.0035, 0.0009, ndl);
+            float lit = 0.0;
+            for (int i = 0; i < 4; i++)
+            {
+                float d = texture(texture1, p.xy + disk[i] * shadowTexel * 2.0).r;
+                lit += (p.z - bias > d) ? 0.0 : 1.0;
+            }
+            return lit * 0.25;
+        }
+
+        void main()
+        {
+            if (surface.x < 0.5) { finalColor = fragLit; return; }
+            float ndl = fragSun.a;
+            float vis = 1.0;
+            if (lightParams.w > 0.5 && surface.w > 0.5 && ndl > -0.05)
+                vis = mix(1.0, sunVisibility(clamp(ndl, 0.0, 1.0)), lightParams.z);
+            vis = min(vis, smoothstep(-0.05, 0.25, ndl) * 0.6 + 0.4);
+            vec3 col = fragLit.rgb + fragSun.rgb * vis;
+            col = col / (1.0 + max(col - 0.85, 0.0) * 0.9);
+            finalColor = vec4(col, fragLit.a);
+        }
+        """;
+
     public const string DepthVertex = """
         #version 330
         in vec3 vertexPosition;
