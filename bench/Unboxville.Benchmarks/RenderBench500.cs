@@ -81,13 +81,15 @@ public static class RenderBench500
         floor.transform.position = new Vector3(10, -0.05f, 10);
         MeshRenderer.Attach(floor, Primitives.Box(new Vector3(22, 0.1f, 22)), new Unboxville.Engine.Material(new Unboxville.Engine.Color(0.9f, 0.8f, 0.7f)));
         items.Add(new Item(floor.GetComponent<MeshFilter>()!.sharedMesh!, floor.transform.localToWorldMatrix, new(0.9f, 0.8f, 0.7f)));
-        var merged = Environment.GetCommandLineArgs().Contains("merged") ? new MeshBuilder() : null;
+        var merged = Environment.GetCommandLineArgs().Contains("merged") ? new List<(Unboxville.Engine.Mesh mesh, Matrix4x4 matrix)>() : null;
+        var mergedColours = new List<Unboxville.Engine.Color>();
         for (int i = 0; i < Objects - 1; i++)
         {
             if (merged != null)
             {
                 var mm = Matrix4x4.CreateFromQuaternion(QuaternionEx.Euler(0, i * 17 % 360, 0)) * Matrix4x4.CreateTranslation(new Vector3(i % 22 * 0.9f + 0.5f, 0.4f, i / 22 * 0.9f + 0.5f));
-                merged.Append(meshes[i % 4], mm, colours[i % 4]);
+                merged.Add((meshes[i % 4], mm));
+                mergedColours.Add(colours[i % 4]);
                 continue;
             }
             var go = new GameObject("Obj" + i);
@@ -99,7 +101,13 @@ public static class RenderBench500
         if (merged != null)
         {
             var all = new GameObject("Merged");
-            var mesh = merged.ToMesh("Merged", withColors: true);
+            var mesh = new Unboxville.Engine.Mesh { name = "Merged" };
+            MeshMerge.Into(mesh, merged);
+            // Each part's colour on its vertices: one draw for all of them.
+            var vertexColours = new Unboxville.Engine.Color[mesh.vertexCount];
+            for (int p = 0, at = 0; p < merged.Count; at += merged[p].mesh.vertices.Length, p++)
+                Array.Fill(vertexColours, mergedColours[p], at, merged[p].mesh.vertices.Length);
+            mesh.Set(mesh.vertices, mesh.normals, mesh.uv, mesh.triangles, vertexColours);
             MeshRenderer.Attach(all, mesh, new Unboxville.Engine.Material(Unboxville.Engine.Color.white));
             items.Add(new Item(mesh, Matrix4x4.Identity, Unboxville.Engine.Color.white));
         }
