@@ -18,10 +18,7 @@ internal partial class RaylibRenderBackend
     bool MergeCaster(Mesh mesh, in Matrix4x4 model)
     {
         if (!MergedCasters.Takes(mesh)) return false;
-        // A scene's first frame drains the GL's queue every few thousand triangles (see
-        // DrainAfterManyTriangles): there the list is drawn at that size, not at its full one.
-        bool draining = _uploadsThisFrame >= ManyUploads && _merged.indexCount / 3 >= DrainTriangles;
-        if (draining || !_merged.Fits(mesh)) FlushMergedCasters();
+        if (!_merged.Fits(mesh)) FlushMergedCasters();
         _merged.Add(mesh, model);
         return true;
     }
@@ -46,7 +43,6 @@ internal partial class RaylibRenderBackend
         fixed (ushort* p = _merged.indices) RL.UpdateMeshBuffer(_mergedMesh, Raylib_cs.Mesh.VboIdIndexIndices, p, ni * sizeof(ushort), 0);
         _mergedMesh.TriangleCount = ni / 3;
         RL.DrawMesh(_mergedMesh, _depthMat, Matrix4x4.Identity);
-        DrainAfterManyTriangles(ni / 3);
         RenderStats.shadowDrawCalls++;
         RenderStats.shadowVertices += n;
         _merged.Clear();
