@@ -11,8 +11,12 @@ internal sealed class MergedCasters
 {
     /// <summary>Meshes above this are drawn alone.</summary>
     public const int MaxMemberVertices = 2048;
-    /// <summary>The list is drawn before it passes this (16-bit indices).</summary>
-    public const int MaxVertices = 65535;
+    /// <summary>
+    /// The list is drawn before it passes this. The movers of a frame fit in one list; a scene's
+    /// first, whole shadow map takes a few, and its lists and their GPU buffer stay small (the full
+    /// 16-bit range held ~2.5 MiB more at the city's first frame).
+    /// </summary>
+    public const int MaxVertices = 16384;
 
     Vector3[] _positions = new Vector3[4096];
     ushort[] _indices = new ushort[8192];
