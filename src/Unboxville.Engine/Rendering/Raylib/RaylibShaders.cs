@@ -22,6 +22,28 @@ internal static class RaylibShaders
         }
         """;
 
+    /// <summary>
+    /// The low level's shadow lookup, shared by both of its lit fragment programs: four taps around
+    /// the fragment's place in the sun's view (<c>lightNdc</c>, -1..1), one in each quadrant.
+    /// </summary>
+    const string FourTapVisibilityFunction = """
+        const vec2 disk[4] = vec2[](vec2(-0.326, -0.406), vec2(-0.696, 0.457), vec2(0.962, -0.195), vec2(0.519, 0.767));
+
+        float sunVisibility(vec3 lightNdc, float ndl)
+        {
+            vec3 p = lightNdc * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float bias = mix(0.0035, 0.0009, ndl);
+            float lit = 0.0;
+            for (int i = 0; i < 4; i++)
+            {
+                float d = texture(texture1, p.xy + disk[i] * shadowTexel * 2.0).r;
+                lit += (p.z - bias > d) ? 0.0 : 1.0;
+            }
+            return lit * 0.25;
+        }
+        """;
+
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -204,21 +226,7 @@ internal static class RaylibShaders
         uniform vec2 shadowTexel;
         out vec4 finalColor;
 
-        const vec2 disk[4] = vec2[](vec2(-0.326, -0.406), vec2(-0.696, 0.457), vec2(0.962, -0.195), vec2(0.519, 0.767));
-
-        float sunVisibility(float ndl)
-        {
-            vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float bias = mix(0.0035, 0.0009, ndl);
-            float lit = 0.0;
-            for (int i = 0; i < 4; i++)
-            {
-                float d = texture(texture1, p.xy + disk[i] * shadowTexel * 2.0).r;
-                lit += (p.z - bias > d) ? 0.0 : 1.0;
-            }
-            return lit * 0.25;
-        }
+        """ + "\n" + FourTapVisibilityFunction + "\n" + """
 
         void main()
         {
@@ -227,7 +235,7 @@ internal static class RaylibShaders
             float ndl = fragTerms.z;
             float vis = 1.0;
             if (lightParams.w > 0.5 && surface.w > 0.5 && ndl > -0.05)
-                vis = mix(1.0, sunVisibility(clamp(ndl, 0.0, 1.0)), lightParams.z);
+                vis = mix(1.0, sunVisibility(fragLight.xyz / fragLight.w, clamp(ndl, 0.0, 1.0)), lightParams.z);
             vis = min(vis, smoothstep(-0.05, 0.25, ndl) * 0.6 + 0.4);
             vec3 col = base.rgb * (fragHemi + sunColor * fragTerms.x * vis) + rimColor * fragTerms.y * (0.5 + 0.5 * vis);
             col += base.rgb * surface.z;
@@ -300,21 +308,7 @@ internal static class RaylibShaders
         uniform vec2 shadowTexel;
         out vec4 finalColor;
 
-        const vec2 disk[4] = vec2[](vec2(-0.326, -0.406), vec2(-0.696, 0.457), vec2(0.962, -0.195), vec2(0.519, 0.767));
-
-        float sunVisibility(float ndl)
-        {
-            vec3 p = fragLight * 0.5 + 0.5;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float bias = mix(0.0035, 0.0009, ndl);
-            float lit = 0.0;
-            for (int i = 0; i < 4; i++)
-            {
-                float d = texture(texture1, p.xy + disk[i] * shadowTexel * 2.0).r;
-                lit += (p.z - bias > d) ? 0.0 : 1.0;
-            }
-            return lit * 0.25;
-        }
+        """ + "\n" + FourTapVisibilityFunction + "\n" + """
 
         void main()
         {
@@ -322,7 +316,7 @@ internal static class RaylibShaders
             float ndl = fragSun.a;
             float vis = 1.0;
             if (lightParams.w > 0.5 && surface.w > 0.5 && ndl > -0.05)
-                vis = mix(1.0, sunVisibility(clamp(ndl, 0.0, 1.0)), lightParams.z);
+                vis = mix(1.0, sunVisibility(fragLight, clamp(ndl, 0.0, 1.0)), lightParams.z);
             vis = min(vis, smoothstep(-0.05, 0.25, ndl) * 0.6 + 0.4);
             vec3 col = fragLit.rgb + fragSun.rgb * vis;
             col = col / (1.0 + max(col - 0.85, 0.0) * 0.9);
