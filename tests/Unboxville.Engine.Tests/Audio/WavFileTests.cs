@@ -44,7 +44,8 @@ public class WavFileTests : EngineTest
         var path = Path.Combine(_dir, "m.wav");
         WavFile.Write(path, AudioClip.FromSamples("m", made, channels, 44100));
 
-        var pcm = WavFile.ReadPcm16(path, out int ch, out int rate)!;
+        // The samples as one array (as a clip made on a first run holds them), copied from the mapped file.
+        var pcm = WavFile.MapPcm16(path, out int ch, out int rate)!.Span.ToArray();
         Assert.Equal((channels, 44100), (ch, rate));
         Assert.Equal(WavFile.ToPcm16(made), pcm);
         var asFloats = WavFile.Read(path);
@@ -84,7 +85,6 @@ public class WavFileTests : EngineTest
 
         // Another format is not read this way.
         File.WriteAllBytes(path, Wav(3, 32, channels, new byte[64]));
-        Assert.Null(WavFile.ReadPcm16(path, out _, out _));
         Assert.Null(WavFile.MapPcm16(path, out _, out _));
     }
 

@@ -67,19 +67,6 @@ internal static class WavFile
     }
 
     /// <summary>
-    /// The samples of a 16-bit PCM file read straight into one array (no buffer of the file's bytes).
-    /// Null when the file holds another format; a damaged file throws InvalidDataException.
-    /// </summary>
-    public static short[]? ReadPcm16(string path, out int channels, out int rate)
-    {
-        using var f = File.OpenRead(path);
-        if (!FindPcm16(f, out channels, out rate, out _, out long count)) return null;
-        var samples = new short[count];
-        f.ReadExactly(System.Runtime.InteropServices.MemoryMarshal.AsBytes(samples.AsSpan()));
-        return samples;
-    }
-
-    /// <summary>
     /// The samples of a 16-bit PCM file mapped from the file, not read: how the clip cache's long
     /// clips come back. Null when the file holds another format; a damaged file throws InvalidDataException.
     /// </summary>

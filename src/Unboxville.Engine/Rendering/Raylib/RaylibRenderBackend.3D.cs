@@ -317,8 +317,7 @@ internal partial class RaylibRenderBackend
         if (!_inKeptTarget) ClearWindowIfPending();
         Rlgl.DrawRenderBatchActive();
         int sw = RL.GetScreenWidth(), sh = RL.GetScreenHeight();
-        var pr = view.pixelRect;
-        int px = (int)MathF.Round(pr.x), py = (int)MathF.Round(pr.y), pw = Math.Max(1, (int)MathF.Round(pr.width)), ph = Math.Max(1, (int)MathF.Round(pr.height));
+        var (px, py, pw, ph) = WholePixels(view.pixelRect);
         int topY = sh - py - ph;
         if (view.clearColor is { } cc)
         {
@@ -358,6 +357,10 @@ internal partial class RaylibRenderBackend
 
     (int x, int y, int w, int h) _viewport3D;
 
+    /// <summary>A view's rectangle in whole window pixels (at least one wide and high).</summary>
+    static (int x, int y, int w, int h) WholePixels(in Rect r) =>
+        ((int)MathF.Round(r.x), (int)MathF.Round(r.y), Math.Max(1, (int)MathF.Round(r.width)), Math.Max(1, (int)MathF.Round(r.height)));
+
     /// <summary>
     /// The view's background gradient, drawn after the opaque surfaces on the far plane: the depth
     /// test leaves it only the pixels nothing covered, where it comes out as it did drawn first (it
@@ -369,8 +372,7 @@ internal partial class RaylibRenderBackend
         if (!_gpuReady || view.backgroundTop is not { } top || view.backgroundBottom is not { } bottom) return;
         Rlgl.DrawRenderBatchActive();
         int sh = RL.GetScreenHeight();
-        var pr = view.pixelRect;
-        int px = (int)MathF.Round(pr.x), py = (int)MathF.Round(pr.y), pw = Math.Max(1, (int)MathF.Round(pr.width)), ph = Math.Max(1, (int)MathF.Round(pr.height));
+        var (px, py, pw, ph) = WholePixels(view.pixelRect);
         var proj3D = Rlgl.GetMatrixProjection();
         var view3D = Rlgl.GetMatrixModelview();
         // The 2D projection the frame draws with, its depth row set to the far plane (NDC z = 1) for every vertex.
