@@ -293,10 +293,37 @@ public class Transform : Component
     /// <summary>Bumped on every transform change anywhere; lets physics skip its per-collider check when nothing moved.</summary>
     internal static int changeStamp;
 
+    /// <summary>The renderers on this object that keep what they worked out until told of a change (see <see cref="RenderFacts"/>).</summary>
+    Renderer? _renderer;
+    List<Renderer>? _moreRenderers;
+
+    internal void Hook(Renderer r)
+    {
+        if (_renderer == null) _renderer = r;
+        else if (_renderer != (object)r && !(_moreRenderers?.Contains(r) ?? false)) (_moreRenderers ??= new()).Add(r);
+    }
+
+    internal void Unhook(Renderer r)
+    {
+        if (ReferenceEquals(_renderer, r))
+        {
+            _renderer = null;
+            if (_moreRenderers is { Count: > 0 } more) { _renderer = more[^1]; more.RemoveAt(more.Count - 1); }
+        }
+        else _moreRenderers?.Remove(r);
+    }
+
+    void TellRenderers()
+    {
+        _renderer!._changes++;
+        if (_moreRenderers != null) foreach (var r in _moreRenderers) r._changes++;
+    }
+
     void MarkDirty()
     {
         version++;
         changeStamp++;
+        if (_renderer is not null) TellRenderers();
         if (_dirty && _children.Count == 0) return;
         _dirty = true;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirtyFromParent();
@@ -305,6 +332,7 @@ public class Transform : Component
     void MarkDirtyFromParent()
     {
         version++;
+        if (_renderer is not null) TellRenderers();
         _dirty = true;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirtyFromParent();
     }

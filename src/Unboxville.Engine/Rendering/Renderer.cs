@@ -17,10 +17,14 @@ public abstract class Renderer : Component
     /// <summary>The kept frame's record of this renderer: how it was last drawn, where on screen, and in which frame.</summary>
     [NonSerialized] internal KeptDrawState _keptState;
     [NonSerialized] internal PixelRect _keptRect, _keptShadowRect;
-    [NonSerialized] internal int _keptSeenFrame = int.MinValue;
+    [NonSerialized] internal int _keptSeenFrame = int.MinValue, _keptVersion;
     /// <summary>The batch drawing this renderer, and the still batches' record of it (made only while they are on).</summary>
     [NonSerialized] internal StillBatch? _batch;
     [NonSerialized] internal StillBatchRecord? _batchRecord;
+    /// <summary>Bumped by what changes this renderer from outside its own fields: its transform or an ancestor's, its filter's mesh, its object's layer, its property block.</summary>
+    [NonSerialized] internal int _changes;
+    /// <summary>What the 3D pass last worked out about this renderer (see <see cref="RenderFacts"/>).</summary>
+    [NonSerialized] internal RenderFacts _facts;
 
     public Material? sharedMaterial;
     public ShadowCastingMode shadowCastingMode = ShadowCastingMode.On;
@@ -54,6 +58,7 @@ public abstract class Renderer : Component
 
     public void SetPropertyBlock(MaterialPropertyBlock? block)
     {
+        _changes++;
         if (block == null || block.isEmpty) { _block = null; return; }
         _block ??= new MaterialPropertyBlock();
         _block.CopyFrom(block);
@@ -68,12 +73,28 @@ public abstract class Renderer : Component
 
     internal abstract Mesh? DrawMesh { get; }
     internal virtual Matrix4x4 DrawMatrix => transform.localToWorldMatrix;
+    /// <summary>True when everything it is drawn from tells it of a change (see <see cref="RenderFacts"/>), so its facts can be kept.</summary>
+    internal virtual bool TracksChanges => false;
+    /// <summary>The world box worked out afresh (<see cref="bounds"/> may hand out a kept one).</summary>
+    internal virtual Bounds WorkOutBounds() => bounds;
 
     /// <summary>Hooks the render pipeline into the frame loop (idempotent).</summary>
 
     internal override void EngineEnable() { if (_enabled) RenderList.Add(this); }
     internal override void EngineDisable() => RenderList.Remove(this);
-    internal override void EngineDestroy() => RenderList.Remove(this);
+    internal override void EngineDestroy()
+    {
+        RenderList.Remove(this);
+        if (_facts.hooked) transform.Unhook(this);
+        _facts.Forget();
+    }
+
+    /// <summary>Tells the renderers on an object that something they are drawn from changed.</summary>
+    internal static void Changed(GameObject? go)
+    {
+        if (go == null) return;
+        foreach (var c in go._components) if (c is Renderer r) r._changes++;
+    }
 
     internal static Bounds TransformBounds(Bounds local, Matrix4x4 m)
     {

@@ -70,10 +70,12 @@ internal static class StillBatches
         {
             var r = items[i];
             var rec = r._batchRecord ??= new StillBatchRecord();
-            var state = KeptFrame.StateOf(r);
-            if (!consecutive || rec.seenFrame != frame - 1 || !state.SameAs(rec.state))
+            ref readonly var facts = ref RenderFacts.Of(r);
+            // The facts' version moves only when the state does: a same version is the same state.
+            if (!consecutive || rec.seenFrame != frame - 1 || facts.version != rec.stateVersion)
             {
-                rec.state = state;
+                rec.state = facts.state;
+                rec.stateVersion = facts.version;
                 if (r._batch != null) { rec.waits = Math.Min(rec.waits + 1, 6); Break(r._batch); }
                 rec.since = frame;
             }
