@@ -315,8 +315,8 @@ public class Transform : Component
 
     void TellRenderers()
     {
-        _renderer!._changes++;
-        if (_moreRenderers != null) foreach (var r in _moreRenderers) r._changes++;
+        _renderer!.Changed();
+        if (_moreRenderers != null) foreach (var r in _moreRenderers) r.Changed();
     }
 
     void MarkDirty()

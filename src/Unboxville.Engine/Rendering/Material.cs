@@ -22,15 +22,15 @@ public sealed class Material
     internal int version { get; private set; }
 
     public string name { get; set; }
-    public Color color { get => _color; set { _color = value; version++; } }
-    public Texture2D? mainTexture { get => _mainTexture; set { _mainTexture = value; version++; } }
-    public MaterialRenderMode renderMode { get => _renderMode; set { _renderMode = value; version++; } }
+    [SafeToRead] public Color color { get => _color; set { _color = value; version++; } }
+    [SafeToRead] public Texture2D? mainTexture { get => _mainTexture; set { _mainTexture = value; version++; } }
+    [SafeToRead] public MaterialRenderMode renderMode { get => _renderMode; set { _renderMode = value; version++; } }
     /// <summary>Lit by the sun and the sky; unlit materials show their colour as is (particles, glows).</summary>
-    public bool lit { get => _lit; set { _lit = value; version++; } }
+    [SafeToRead] public bool lit { get => _lit; set { _lit = value; version++; } }
     /// <summary>How much of the soft rim light this surface gets (0 to 1).</summary>
-    public float rim { get => _rim; set { _rim = value; version++; } }
+    [SafeToRead] public float rim { get => _rim; set { _rim = value; version++; } }
     /// <summary>Light given off by the surface itself, added on top of lighting (lamp shades).</summary>
-    public float emission { get => _emission; set { _emission = value; version++; } }
+    [SafeToRead] public float emission { get => _emission; set { _emission = value; version++; } }
 
     public Material(string name = "Material") { this.name = name; }
 

@@ -5,6 +5,7 @@ internal sealed class MeshFilter : Component
 {
     Mesh? _sharedMesh;
 
+    [SafeToRead]
     public Mesh? sharedMesh
     {
         get => _sharedMesh;

@@ -3,11 +3,11 @@ namespace Unboxville.Engine;
 /// <summary>
 /// What the 3D pass works out about one renderer: how it is drawn, its world box and its box as the
 /// sun sees it. A mesh renderer keeps them until something it is drawn from changes: its transform or
-/// an ancestor's, its filter's mesh, its object's layer and its property block say so themselves
-/// (<see cref="Renderer._changes"/>); its own fields, its material, its mesh and texture are compared
-/// against the versions kept here. So a renderer that stands still costs a few compares a frame
-/// instead of reading its transform, filter, object and material through (in the city most of the
-/// frame's renderers were cold in the cache by then). Other renderers are worked out at every ask.
+/// an ancestor's, its filter's mesh, its object's layer, its material, shadow settings and property
+/// block say so themselves (<see cref="Renderer._changes"/>); its material's, mesh's and texture's
+/// versions are compared with those kept here. So a renderer that stands still costs a few compares a
+/// frame instead of reading its transform, filter, object and material through (in the city most of
+/// the frame's renderers are cold in the cache by then). Other renderers are worked out at every ask.
 /// </summary>
 internal struct RenderFacts
 {
@@ -21,8 +21,6 @@ internal struct RenderFacts
     public int changes, materialVersion, meshChanges;
     public Mesh? mesh;
     public Material? material;
-    public ShadowCastingMode casting;
-    public bool receive;
     /// <summary>The box in the sun's space (by its centre and extents, for the casters) and by its corners (for fitting the sun's box), for <see cref="lightStamp"/>.</summary>
     public int lightStamp, lightSerial, cornerStamp, cornerSerial;
     public Vector3 lightLo, lightHi, cornerLo, cornerHi;
@@ -31,13 +29,15 @@ internal struct RenderFacts
     internal static ref RenderFacts Of(Renderer r)
     {
         ref var f = ref r._facts;
-        if (f.valid && f.changes == r._changes && ReferenceEquals(f.material, r.sharedMaterial) && f.casting == r.shadowCastingMode
-            && f.receive == r.receiveShadows && (f.material == null || f.material.version == f.materialVersion)
-            && f.mesh!.changes == f.meshChanges && (f.state.texture == null || f.state.texture.version == f.state.textureVersion))
-            return ref f;
+        if (f.valid && f.changes == r._changes && f.Holds()) return ref f;
         Work(r, ref f);
         return ref f;
     }
+
+    /// <summary>True while the material, mesh and texture are at the versions these facts were worked out from.</summary>
+    internal readonly bool Holds() =>
+        (material == null || material.version == materialVersion) && mesh!.changes == meshChanges
+        && (state.texture == null || state.texture.version == state.textureVersion);
 
     static void Work(Renderer r, ref RenderFacts f)
     {
@@ -55,8 +55,6 @@ internal struct RenderFacts
         f.serial++;
         f.material = r.sharedMaterial;
         f.materialVersion = f.material?.version ?? 0;
-        f.casting = r.shadowCastingMode;
-        f.receive = r.receiveShadows;
         f.mesh = r.DrawMesh;
         f.meshChanges = f.mesh?.changes ?? 0;
         // Without a mesh nothing tells of one coming (a filter added), so such a renderer is looked at every time.

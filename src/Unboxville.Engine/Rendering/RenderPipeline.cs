@@ -429,9 +429,16 @@ internal static class RenderPipeline
         var w2c = view.worldToCamera;
         float aspect = view.aspect;
         var items = RenderList.Items;
+        // Batches the camera cannot see at all: their members are culled without a look at each.
+        // A batch's sphere holds every member's, so no member it skips would have passed its own test.
+        if (batched)
+            foreach (var batch in StillBatches.All)
+                if ((cam.cullingMask & (1 << batch.key.layer)) != 0 && !cam.MaySee(batch.cullCentre, batch.cullRadius, w2c, aspect))
+                    batch.outOfViewFrame = frame;
         for (int i = 0; i < items.Count; i++)
         {
             var r = items[i];
+            if (batched && r._batch is { } held && held.outOfViewFrame == frame) { culled++; continue; }
             ref readonly var facts = ref RenderFacts.Of(r);
             ref readonly var state = ref facts.state;
             var mesh = state.mesh;

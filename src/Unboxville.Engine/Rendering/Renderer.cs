@@ -21,14 +21,35 @@ public abstract class Renderer : Component
     /// <summary>The batch drawing this renderer, and the still batches' record of it (made only while they are on).</summary>
     [NonSerialized] internal StillBatch? _batch;
     [NonSerialized] internal StillBatchRecord? _batchRecord;
-    /// <summary>Bumped by what changes this renderer from outside its own fields: its transform or an ancestor's, its filter's mesh, its object's layer, its property block.</summary>
+    /// <summary>Bumped by every change of what it is drawn from but its material's, mesh's and texture's own (they have versions): its transform or an ancestor's, its filter's mesh, its object's layer, its material, shadow settings and property block, and leaving the live list.</summary>
     [NonSerialized] internal int _changes;
     /// <summary>What the 3D pass last worked out about this renderer (see <see cref="RenderFacts"/>).</summary>
     [NonSerialized] internal RenderFacts _facts;
 
-    public Material? sharedMaterial;
-    public ShadowCastingMode shadowCastingMode = ShadowCastingMode.On;
-    public bool receiveShadows = true;
+    Material? _sharedMaterial;
+    ShadowCastingMode _shadowCastingMode = ShadowCastingMode.On;
+    bool _receiveShadows = true;
+
+    [SafeToRead]
+    public Material? sharedMaterial
+    {
+        get => _sharedMaterial;
+        set { if (ReferenceEquals(_sharedMaterial, value)) return; _sharedMaterial = value; Changed(); }
+    }
+
+    [SafeToRead]
+    public ShadowCastingMode shadowCastingMode
+    {
+        get => _shadowCastingMode;
+        set { if (_shadowCastingMode == value) return; _shadowCastingMode = value; Changed(); }
+    }
+
+    [SafeToRead]
+    public bool receiveShadows
+    {
+        get => _receiveShadows;
+        set { if (_receiveShadows == value) return; _receiveShadows = value; Changed(); }
+    }
 
     public bool enabled
     {
@@ -58,7 +79,7 @@ public abstract class Renderer : Component
 
     public void SetPropertyBlock(MaterialPropertyBlock? block)
     {
-        _changes++;
+        Changed();
         if (block == null || block.isEmpty) { _block = null; return; }
         _block ??= new MaterialPropertyBlock();
         _block.CopyFrom(block);
@@ -89,11 +110,18 @@ public abstract class Renderer : Component
         _facts.Forget();
     }
 
+    /// <summary>Something it is drawn from changed: what was worked out about it is done again, and its batch looks at its members.</summary>
+    internal void Changed()
+    {
+        _changes++;
+        if (_batch != null) _batch.suspect = true;
+    }
+
     /// <summary>Tells the renderers on an object that something they are drawn from changed.</summary>
     internal static void Changed(GameObject? go)
     {
         if (go == null) return;
-        foreach (var c in go._components) if (c is Renderer r) r._changes++;
+        foreach (var c in go._components) if (c is Renderer r) r.Changed();
     }
 
     internal static Bounds TransformBounds(Bounds local, Matrix4x4 m)
@@ -128,6 +156,7 @@ internal static class RenderList
         if (i != last) { Items[i] = Items[last]; Items[i]._listIndex = i; }
         Items.RemoveAt(last);
         r._listIndex = -1;
+        r.Changed();
     }
 
     internal static void Clear()

@@ -51,7 +51,11 @@ internal static class StillBatches
 
     internal static void Clear()
     {
-        foreach (var b in _batches) Release(b);
+        foreach (var b in _batches)
+        {
+            foreach (var r in b.members) if (r._batch == b) r._batch = null;
+            Release(b);
+        }
         _batches.Clear();
         ByKey.Clear();
         Rebatched.Clear();
@@ -66,9 +70,34 @@ internal static class StillBatches
         _frame = frame;
         Rebatched.Clear();
         if (!on) { if (_batches.Count > 0) BreakAll(); return; }
+        // Batches first: one whose members were told of no change and whose materials, meshes and
+        // textures are as they were holds without a look at its members (most of the city's renderers).
+        foreach (var batch in _batches)
+        {
+            if (!consecutive) { Break(batch); continue; }
+            if (batch.Holds()) continue;
+            bool changed = false;
+            foreach (var r in batch.members)
+            {
+                // Gone from the live list (disabled, deactivated, destroyed), or drawn differently.
+                if (r._listIndex < 0 || RenderFacts.Of(r).version != r._batchRecord!.stateVersion) changed = true;
+            }
+            if (!changed) { batch.Refresh(); continue; }
+            foreach (var r in batch.members)
+            {
+                var rec = r._batchRecord!;
+                if (r._listIndex < 0) continue;
+                if (r._facts.version != rec.stateVersion) rec.waits = Math.Min(rec.waits + 1, 6);
+                // Members are seen in every frame their batch holds: the loop below goes on from there.
+                rec.seenFrame = frame - 1;
+            }
+            Break(batch);
+        }
+        _batches.RemoveAll(b => b.broken);
         for (int i = 0; i < items.Count; i++)
         {
             var r = items[i];
+            if (r._batch != null) continue;
             var rec = r._batchRecord ??= new StillBatchRecord();
             ref readonly var facts = ref RenderFacts.Of(r);
             // The facts' version moves only when the state does: a same version is the same state.
@@ -76,19 +105,10 @@ internal static class StillBatches
             {
                 rec.state = facts.state;
                 rec.stateVersion = facts.version;
-                if (r._batch != null) { rec.waits = Math.Min(rec.waits + 1, 6); Break(r._batch); }
                 rec.since = frame;
             }
             rec.seenFrame = frame;
         }
-        // Members gone from the live list (disabled, deactivated, destroyed).
-        for (int b = _batches.Count - 1; b >= 0; b--)
-        {
-            var batch = _batches[b];
-            foreach (var r in batch.members)
-                if (r._listIndex < 0 || r._batchRecord!.seenFrame != frame) { Break(batch); break; }
-        }
-        for (int b = _batches.Count - 1; b >= 0; b--) if (_batches[b].broken) _batches.RemoveAt(b);
         Merge(items, frame);
     }
 
