@@ -315,8 +315,8 @@ public class Transform : Component
 
     void TellRenderers()
     {
-        _renderer!.Changed();
-        if (_moreRenderers != null) foreach (var r in _moreRenderers) r.Changed();
+        _renderer!.Moved();
+        if (_moreRenderers != null) foreach (var r in _moreRenderers) r.Moved();
     }
 
     void MarkDirty()
@@ -339,8 +339,14 @@ public class Transform : Component
 
     void Recompute()
     {
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) *
-                    Matrix4x4.CreateTranslation(_localPosition);
+        // Scale × rotation × translation written out: each row of the rotation scaled, the position as
+        // the last row (the same numbers the three products give, without two of the products).
+        var local = Matrix4x4.CreateFromQuaternion(_localRotation);
+        var s = _localScale;
+        local.M11 *= s.X; local.M12 *= s.X; local.M13 *= s.X;
+        local.M21 *= s.Y; local.M22 *= s.Y; local.M23 *= s.Y;
+        local.M31 *= s.Z; local.M32 *= s.Z; local.M33 *= s.Z;
+        local.M41 = _localPosition.X; local.M42 = _localPosition.Y; local.M43 = _localPosition.Z;
         _localToWorld = _parent == null ? local : local * _parent.localToWorldMatrix;
         _dirty = false;
     }

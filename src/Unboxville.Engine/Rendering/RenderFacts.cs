@@ -18,7 +18,7 @@ internal struct RenderFacts
     /// <summary>Bumped at every working out: what is kept from the bounds below goes by it.</summary>
     public int serial;
     public bool valid, hooked;
-    public int changes, materialVersion, meshChanges;
+    public int changes, moves, materialVersion, meshChanges;
     public Mesh? mesh;
     public Material? material;
     /// <summary>The box in the sun's space (by its centre and extents, for the casters) and by its corners (for fitting the sun's box), for <see cref="lightStamp"/>.</summary>
@@ -29,9 +29,28 @@ internal struct RenderFacts
     internal static ref RenderFacts Of(Renderer r)
     {
         ref var f = ref r._facts;
-        if (f.valid && f.changes == r._changes && f.Holds()) return ref f;
+        if (f.valid && f.changes == r._changes && f.Holds())
+        {
+            if (f.moves != r._moves) Move(r, ref f);
+            return ref f;
+        }
         Work(r, ref f);
         return ref f;
+    }
+
+    /// <summary>Only its transform (or an ancestor's) changed: the look stays, the model and the world box are taken again.</summary>
+    static void Move(Renderer r, ref RenderFacts f)
+    {
+        f.moves = r._moves;
+        var model = r.DrawMatrix;
+        if (f.state.mesh != null && model != f.state.model)
+        {
+            f.state.model = model;
+            f.version++;
+            f.shapeVersion++;
+        }
+        f.bounds = Renderer.TransformBounds(f.mesh!.bounds, model);
+        f.serial++;
     }
 
     /// <summary>True while the material, mesh and texture are at the versions these facts were worked out from.</summary>
@@ -44,6 +63,7 @@ internal struct RenderFacts
         bool tracked = r.TracksChanges && !r._destroyed;
         if (tracked && !f.hooked) { r.transform.Hook(r); f.hooked = true; }
         f.changes = r._changes;
+        f.moves = r._moves;
         var s = KeptFrame.WorkOutState(r);
         if (!f.valid || !s.SameAs(f.state))
         {

@@ -23,6 +23,8 @@ public abstract class Renderer : Component
     [NonSerialized] internal StillBatchRecord? _batchRecord;
     /// <summary>Bumped by every change of what it is drawn from but its material's, mesh's and texture's own (they have versions): its transform or an ancestor's, its filter's mesh, its object's layer, its material, shadow settings and property block, and leaving the live list.</summary>
     [NonSerialized] internal int _changes;
+    /// <summary>Bumped when its transform or an ancestor's changed (only where it stands, then: see <see cref="RenderFacts"/>).</summary>
+    [NonSerialized] internal int _moves;
     /// <summary>What the 3D pass last worked out about this renderer (see <see cref="RenderFacts"/>).</summary>
     [NonSerialized] internal RenderFacts _facts;
 
@@ -114,6 +116,13 @@ public abstract class Renderer : Component
     internal void Changed()
     {
         _changes++;
+        if (_batch != null) _batch.suspect = true;
+    }
+
+    /// <summary>Its transform or an ancestor's changed.</summary>
+    internal void Moved()
+    {
+        _moves++;
         if (_batch != null) _batch.suspect = true;
     }
 

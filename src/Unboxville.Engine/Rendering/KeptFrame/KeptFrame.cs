@@ -32,6 +32,8 @@ internal static class KeptFrame
     static Color _clear;
     static int _cullingMask;
     static readonly List<Renderer> _present = new();
+    static Matrix4x4 _lightFor, _lightToWorld;
+    static bool _lightKnown, _lightInvertible;
 
     /// <summary>What the last planned frame did (for the frame statistics and tests).</summary>
     internal static Mode lastMode { get; private set; }
@@ -193,7 +195,15 @@ internal static class KeptFrame
     /// </summary>
     internal static PixelRect ShadowRect(in ShadowView sv, in Bounds local, in Matrix4x4 model, in ScreenProjector projector)
     {
-        if (!Matrix4x4.Invert(sv.worldToLight, out var lightToWorld)) return projector.viewport;
+        // One sun for every caster of a frame: its inverse is worked out once.
+        if (sv.worldToLight != _lightFor || !_lightKnown)
+        {
+            _lightFor = sv.worldToLight;
+            _lightKnown = true;
+            _lightInvertible = Matrix4x4.Invert(sv.worldToLight, out _lightToWorld);
+        }
+        if (!_lightInvertible) return projector.viewport;
+        var lightToWorld = _lightToWorld;
         var toLight = model * sv.worldToLight;
         Vector3 lo = new(float.MaxValue), hi = new(float.MinValue);
         var bmin = local.min; var bmax = local.max;
