@@ -83,14 +83,17 @@ internal static class StillBatches
                 if (r._listIndex < 0 || RenderFacts.Of(r).version != r._batchRecord!.stateVersion) changed = true;
             }
             if (!changed) { batch.Refresh(); continue; }
+            // The member that breaks the batch waits longer next time: the first changed one in the live
+            // list's order (the others, changed too, start their wait afresh but no longer).
+            Renderer? breaker = null;
             foreach (var r in batch.members)
             {
-                var rec = r._batchRecord!;
                 if (r._listIndex < 0) continue;
-                if (r._facts.version != rec.stateVersion) rec.waits = Math.Min(rec.waits + 1, 6);
+                if (r._facts.version != r._batchRecord!.stateVersion && (breaker == null || r._listIndex < breaker._listIndex)) breaker = r;
                 // Members are seen in every frame their batch holds: the loop below goes on from there.
-                rec.seenFrame = frame - 1;
+                r._batchRecord!.seenFrame = frame - 1;
             }
+            if (breaker != null) breaker._batchRecord!.waits = Math.Min(breaker._batchRecord.waits + 1, 6);
             Break(batch);
         }
         _batches.RemoveAll(b => b.broken);
