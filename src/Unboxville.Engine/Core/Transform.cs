@@ -297,10 +297,12 @@ public class Transform : Component
     Renderer? _renderer;
     List<Renderer>? _moreRenderers;
 
+    // By reference: a destroyed renderer compares equal to null and to every other destroyed one.
     internal void Hook(Renderer r)
     {
-        if (_renderer == null) _renderer = r;
-        else if (_renderer != (object)r && !(_moreRenderers?.Contains(r) ?? false)) (_moreRenderers ??= new()).Add(r);
+        if (_renderer is null) { _renderer = r; return; }
+        if (ReferenceEquals(_renderer, r) || IndexOf(r) >= 0) return;
+        (_moreRenderers ??= new()).Add(r);
     }
 
     internal void Unhook(Renderer r)
@@ -310,7 +312,14 @@ public class Transform : Component
             _renderer = null;
             if (_moreRenderers is { Count: > 0 } more) { _renderer = more[^1]; more.RemoveAt(more.Count - 1); }
         }
-        else _moreRenderers?.Remove(r);
+        else if (IndexOf(r) is var i and >= 0) _moreRenderers!.RemoveAt(i);
+    }
+
+    int IndexOf(Renderer r)
+    {
+        if (_moreRenderers == null) return -1;
+        for (int i = 0; i < _moreRenderers.Count; i++) if (ReferenceEquals(_moreRenderers[i], r)) return i;
+        return -1;
     }
 
     void TellRenderers()

@@ -158,7 +158,12 @@ internal static class StillBatches
             var members = new List<Renderer>(joining);
             if (existing)
             {
-                foreach (var b in old!) members.AddRange(b.members);
+                foreach (var b in old!)
+                {
+                    members.AddRange(b.members);
+                    // Seen this frame (their batch held), as the loop above would have marked them.
+                    foreach (var r in b.members) r._batchRecord!.seenFrame = frame;
+                }
                 for (int b = old!.Count - 1; b >= 0; b--) Break(old[b]);
                 _batches.RemoveAll(b => b.broken);
             }
