@@ -17,7 +17,8 @@ internal struct RenderFacts
     public int version, shapeVersion;
     /// <summary>Bumped at every working out: what is kept from the bounds below goes by it.</summary>
     public int serial;
-    public bool valid, hooked;
+    /// <summary><see cref="valid"/>: kept until told of a change; <see cref="worked"/>: worked out at least once (the versions count from there).</summary>
+    public bool valid, worked, hooked;
     public int changes, moves, materialVersion, meshChanges;
     public Mesh? mesh;
     public Material? material;
@@ -65,12 +66,13 @@ internal struct RenderFacts
         f.changes = r._changes;
         f.moves = r._moves;
         var s = KeptFrame.WorkOutState(r);
-        if (!f.valid || !s.SameAs(f.state))
+        if (!f.worked || !s.SameAs(f.state))
         {
-            if (!f.valid || !ReferenceEquals(s.mesh, f.state.mesh) || s.meshVersion != f.state.meshVersion || s.model != f.state.model) f.shapeVersion++;
+            if (!f.worked || !ReferenceEquals(s.mesh, f.state.mesh) || s.meshVersion != f.state.meshVersion || s.model != f.state.model) f.shapeVersion++;
             f.version++;
             f.state = s;
         }
+        f.worked = true;
         f.bounds = r.WorkOutBounds();
         f.serial++;
         f.material = r.sharedMaterial;

@@ -88,6 +88,10 @@ public sealed class RenderFactsTests : EngineTest
         var go = new GameObject("Late");
         var r = go.AddComponent<MeshRenderer>();
         Assert.Null(KeptFrame.StateOf(r).mesh);
+        // Worked out at every ask until then, but unchanged it keeps its version (the kept frame goes by it).
+        int version = r._facts.version;
+        Assert.Null(KeptFrame.StateOf(r).mesh);
+        Assert.Equal(version, r._facts.version);
         go.AddComponent<MeshFilter>().sharedMesh = _mesh;
         Assert.Same(_mesh, KeptFrame.StateOf(r).mesh);
         Assert.Equal(r.WorkOutBounds(), r.bounds);
