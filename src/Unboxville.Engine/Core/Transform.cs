@@ -293,10 +293,46 @@ public class Transform : Component
     /// <summary>Bumped on every transform change anywhere; lets physics skip its per-collider check when nothing moved.</summary>
     internal static int changeStamp;
 
+    /// <summary>The renderers on this object that keep what they worked out until told of a change (see <see cref="RenderFacts"/>).</summary>
+    Renderer? _renderer;
+    List<Renderer>? _moreRenderers;
+
+    // By reference: a destroyed renderer compares equal to null and to every other destroyed one.
+    internal void Hook(Renderer r)
+    {
+        if (_renderer is null) { _renderer = r; return; }
+        if (ReferenceEquals(_renderer, r) || IndexOf(r) >= 0) return;
+        (_moreRenderers ??= new()).Add(r);
+    }
+
+    internal void Unhook(Renderer r)
+    {
+        if (ReferenceEquals(_renderer, r))
+        {
+            _renderer = null;
+            if (_moreRenderers is { Count: > 0 } more) { _renderer = more[^1]; more.RemoveAt(more.Count - 1); }
+        }
+        else if (IndexOf(r) is var i and >= 0) _moreRenderers!.RemoveAt(i);
+    }
+
+    int IndexOf(Renderer r)
+    {
+        if (_moreRenderers == null) return -1;
+        for (int i = 0; i < _moreRenderers.Count; i++) if (ReferenceEquals(_moreRenderers[i], r)) return i;
+        return -1;
+    }
+
+    void TellRenderers()
+    {
+        _renderer!.Moved();
+        if (_moreRenderers != null) foreach (var r in _moreRenderers) r.Moved();
+    }
+
     void MarkDirty()
     {
         version++;
         changeStamp++;
+        if (_renderer is not null) TellRenderers();
         if (_dirty && _children.Count == 0) return;
         _dirty = true;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirtyFromParent();
@@ -305,14 +341,21 @@ public class Transform : Component
     void MarkDirtyFromParent()
     {
         version++;
+        if (_renderer is not null) TellRenderers();
         _dirty = true;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirtyFromParent();
     }
 
     void Recompute()
     {
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) *
-                    Matrix4x4.CreateTranslation(_localPosition);
+        // Scale × rotation × translation written out: each row of the rotation scaled, the position as
+        // the last row (the same numbers the three products give, without two of the products).
+        var local = Matrix4x4.CreateFromQuaternion(_localRotation);
+        var s = _localScale;
+        local.M11 *= s.X; local.M12 *= s.X; local.M13 *= s.X;
+        local.M21 *= s.Y; local.M22 *= s.Y; local.M23 *= s.Y;
+        local.M31 *= s.Z; local.M32 *= s.Z; local.M33 *= s.Z;
+        local.M41 = _localPosition.X; local.M42 = _localPosition.Y; local.M43 = _localPosition.Z;
         _localToWorld = _parent == null ? local : local * _parent.localToWorldMatrix;
         _dirty = false;
     }

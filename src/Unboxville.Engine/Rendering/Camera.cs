@@ -182,11 +182,13 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary>True when a world box may be seen (cheap test against the view volume).</summary>
-    internal bool MaySee(in Bounds b, in Matrix4x4 w2c, float a)
+    // Radius of the box: its extents' length (rotation-safe upper bound).
+    internal bool MaySee(in Bounds b, in Matrix4x4 w2c, float a) => MaySee(b.center, b.extents.Length(), w2c, a);
+
+    /// <summary>False when no part of the sphere can be in view (its distance past one of the view's planes exceeds its radius).</summary>
+    internal bool MaySee(Vector3 centre, float r, in Matrix4x4 w2c, float a)
     {
-        var c = Vector3.Transform(b.center, w2c);
-        // Radius of the box: its extents' length (rotation-safe upper bound).
-        float r = b.extents.Length();
+        var c = Vector3.Transform(centre, w2c);
         if (c.Z + r < nearClipPlane || c.Z - r > farClipPlane) return false;
         if (orthographic)
         {

@@ -12,17 +12,25 @@ public sealed class Material
     public const int TransparentQueue = 3000;
 
     int? _renderQueue;
+    Color _color = Color.white;
+    Texture2D? _mainTexture;
+    MaterialRenderMode _renderMode;
+    bool _lit = true;
+    float _rim = 1f, _emission;
+
+    /// <summary>Bumped on every change of how the material draws (renderers keep what they worked out by it).</summary>
+    internal int version { get; private set; }
 
     public string name { get; set; }
-    public Color color { get; set; } = Color.white;
-    public Texture2D? mainTexture { get; set; }
-    public MaterialRenderMode renderMode { get; set; }
+    [SafeToRead] public Color color { get => _color; set { _color = value; version++; } }
+    [SafeToRead] public Texture2D? mainTexture { get => _mainTexture; set { _mainTexture = value; version++; } }
+    [SafeToRead] public MaterialRenderMode renderMode { get => _renderMode; set { _renderMode = value; version++; } }
     /// <summary>Lit by the sun and the sky; unlit materials show their colour as is (particles, glows).</summary>
-    public bool lit { get; set; } = true;
+    [SafeToRead] public bool lit { get => _lit; set { _lit = value; version++; } }
     /// <summary>How much of the soft rim light this surface gets (0 to 1).</summary>
-    public float rim { get; set; } = 1f;
+    [SafeToRead] public float rim { get => _rim; set { _rim = value; version++; } }
     /// <summary>Light given off by the surface itself, added on top of lighting (lamp shades).</summary>
-    public float emission { get; set; }
+    [SafeToRead] public float emission { get => _emission; set { _emission = value; version++; } }
 
     public Material(string name = "Material") { this.name = name; }
 
@@ -40,7 +48,7 @@ public sealed class Material
     public int renderQueue
     {
         get => _renderQueue ?? (transparent ? TransparentQueue : GeometryQueue);
-        set => _renderQueue = value;
+        set { _renderQueue = value; version++; }
     }
 
     /// <summary>A see-through copy with the given alpha (the "cannot go here" look of dragged decor).</summary>

@@ -50,8 +50,12 @@ public sealed class Mesh
         _vertices = Array.Empty<Vector3>(); _normals = Array.Empty<Vector3>(); _uv = Array.Empty<Vector2>();
         _colors = Array.Empty<Color>(); _indices = Array.Empty<int>();
         _released = true;
+        _changes++;
     }
-    public Bounds bounds { get { Ensure(); return _bounds; } set { Ensure(); _bounds = value; } }
+    public Bounds bounds { get { Ensure(); return _bounds; } set { Ensure(); _bounds = value; _changes++; } }
+    /// <summary>Bumped with <see cref="version"/> and also when the bounds are set (renderers keep their world box by it).</summary>
+    internal int changes { get { Ensure(); return _changes; } }
+    int _changes;
 
     /// <summary>A mesh whose arrays are made by build (which fills it, e.g. with <see cref="Set"/>) on first read.</summary>
     public static Mesh Lazy(string name, Action<Mesh> build) => new() { name = name, _build = build };
@@ -91,6 +95,7 @@ public sealed class Mesh
     public void RecalculateBounds()
     {
         Ensure();
+        _changes++;
         if (_vertices.Length == 0) { _bounds = default; return; }
         Vector3 min = _vertices[0], max = _vertices[0];
         for (int i = 1; i < _vertices.Length; i++) { min = Vector3.Min(min, _vertices[i]); max = Vector3.Max(max, _vertices[i]); }
@@ -115,5 +120,5 @@ public sealed class Mesh
     /// <summary>Marks the mesh changed after its arrays were edited in place.</summary>
     public void MarkModified() { RecalculateBounds(); Touch(); }
 
-    void Touch() { _version++; _released = false; }
+    void Touch() { _version++; _changes++; _released = false; }
 }

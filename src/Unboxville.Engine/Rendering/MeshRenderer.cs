@@ -15,15 +15,15 @@ public sealed class MeshRenderer : Renderer
     }
 
     internal override Mesh? DrawMesh => Filter?.sharedMesh;
+    internal override bool TracksChanges => true;
 
-    public override Bounds bounds
+    public override Bounds bounds => RenderFacts.Of(this).bounds;
+
+    internal override Bounds WorkOutBounds()
     {
-        get
-        {
-            var m = DrawMesh;
-            if (m == null) return new Bounds { center = transform.position };
-            return TransformBounds(m.bounds, transform.localToWorldMatrix);
-        }
+        var m = DrawMesh;
+        if (m == null) return new Bounds { center = transform.position };
+        return TransformBounds(m.bounds, transform.localToWorldMatrix);
     }
 
     /// <summary>Adds a filter and a renderer with the mesh and material to an object.</summary>

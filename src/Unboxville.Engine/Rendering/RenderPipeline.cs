@@ -429,12 +429,21 @@ internal static class RenderPipeline
         var w2c = view.worldToCamera;
         float aspect = view.aspect;
         var items = RenderList.Items;
+        // Batches the camera cannot see at all: their members are culled without a look at each.
+        // A batch's sphere holds every member's, so no member it skips would have passed its own test.
+        if (batched)
+            foreach (var batch in StillBatches.All)
+                if ((cam.cullingMask & (1 << batch.key.layer)) != 0 && !cam.MaySee(batch.cullCentre, batch.cullRadius, w2c, aspect))
+                    batch.outOfViewFrame = frame;
         for (int i = 0; i < items.Count; i++)
         {
             var r = items[i];
-            var mesh = r.DrawMesh;
-            if (mesh == null || mesh.vertexCount == 0 || (cam.cullingMask & (1 << r.gameObject.layer)) == 0) continue;
-            var b = r.bounds;
+            if (batched && r._batch is { } held && held.outOfViewFrame == frame) { culled++; continue; }
+            ref readonly var facts = ref RenderFacts.Of(r);
+            ref readonly var state = ref facts.state;
+            var mesh = state.mesh;
+            if (mesh == null || (cam.cullingMask & (1 << state.layer)) == 0) continue;
+            var b = facts.bounds;
             if (!cam.MaySee(b, w2c, aspect)) { culled++; continue; }
             if (batched && r._batch is { } batch)
             {
@@ -443,22 +452,21 @@ internal static class RenderPipeline
                 if (batch.surface.receiveShadows) _receivers.Add(r);
                 continue;
             }
-            var surface = SurfaceOf(r, mesh, out var mat);
             var item = new DrawItem
             {
                 renderer = r,
                 mesh = mesh,
-                model = r.DrawMatrix,
-                queue = mat.renderQueue,
+                model = state.model,
+                queue = state.queue,
                 distance = Vector3.Transform(b.center, w2c).Z,
-                surface = surface,
+                surface = state.surface,
                 tie = r.InstanceId,
             };
-            if (item.queue > 2500 || mat.transparent) Push(ref _transparent, ref _transparentCount, item);
+            if (item.queue > 2500 || state.transparent) Push(ref _transparent, ref _transparentCount, item);
             else
             {
                 Push(ref _opaque, ref _opaqueCount, item);
-                if (r.receiveShadows) _receivers.Add(r);
+                if (state.receiveShadows) _receivers.Add(r);
             }
         }
         foreach (var batch in _visibleBatches)
@@ -514,20 +522,14 @@ internal static class RenderPipeline
         var toWorld = Matrix4x4.CreateFromQuaternion(rot);
         Matrix4x4.Invert(toWorld, out var w2l);
         Vector3 min = new(float.MaxValue), max = new(float.MinValue);
-        bool any = false;
         shadowView = default;
-        void Fit(in Bounds b)
+        int stamp = RenderFacts.LightStamp(w2l);
+        foreach (var r in _receivers)
         {
-            for (int k = 0; k < 8; k++)
-            {
-                var p = b.center + new Vector3((k & 1) != 0 ? b.extents.X : -b.extents.X, (k & 2) != 0 ? b.extents.Y : -b.extents.Y, (k & 4) != 0 ? b.extents.Z : -b.extents.Z);
-                var l = Vector3.Transform(p, w2l);
-                min = Vector3.Min(min, l); max = Vector3.Max(max, l);
-            }
-            any = true;
+            RenderFacts.Of(r).CornerBox(w2l, stamp, out var lo, out var hi);
+            min = Vector3.Min(min, lo); max = Vector3.Max(max, hi);
         }
-        foreach (var r in _receivers) Fit(r.bounds);
-        if (!any) return false;
+        if (_receivers.Count == 0) return false;
         // Keep the box from growing past the configured distance around the view's centre.
         var centre = (min + max) * 0.5f;
         float limit = RenderSettings.shadowDistance;

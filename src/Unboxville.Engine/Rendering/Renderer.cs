@@ -17,14 +17,41 @@ public abstract class Renderer : Component
     /// <summary>The kept frame's record of this renderer: how it was last drawn, where on screen, and in which frame.</summary>
     [NonSerialized] internal KeptDrawState _keptState;
     [NonSerialized] internal PixelRect _keptRect, _keptShadowRect;
-    [NonSerialized] internal int _keptSeenFrame = int.MinValue;
+    [NonSerialized] internal int _keptSeenFrame = int.MinValue, _keptVersion;
     /// <summary>The batch drawing this renderer, and the still batches' record of it (made only while they are on).</summary>
     [NonSerialized] internal StillBatch? _batch;
     [NonSerialized] internal StillBatchRecord? _batchRecord;
+    /// <summary>Bumped by every change of what it is drawn from but its material's, mesh's and texture's own (they have versions): its transform or an ancestor's, its filter's mesh, its object's layer, its material, shadow settings and property block, and leaving the live list.</summary>
+    [NonSerialized] internal int _changes;
+    /// <summary>Bumped when its transform or an ancestor's changed (only where it stands, then: see <see cref="RenderFacts"/>).</summary>
+    [NonSerialized] internal int _moves;
+    /// <summary>What the 3D pass last worked out about this renderer (see <see cref="RenderFacts"/>).</summary>
+    [NonSerialized] internal RenderFacts _facts;
 
-    public Material? sharedMaterial;
-    public ShadowCastingMode shadowCastingMode = ShadowCastingMode.On;
-    public bool receiveShadows = true;
+    Material? _sharedMaterial;
+    ShadowCastingMode _shadowCastingMode = ShadowCastingMode.On;
+    bool _receiveShadows = true;
+
+    [SafeToRead]
+    public Material? sharedMaterial
+    {
+        get => _sharedMaterial;
+        set { if (ReferenceEquals(_sharedMaterial, value)) return; _sharedMaterial = value; Changed(); }
+    }
+
+    [SafeToRead]
+    public ShadowCastingMode shadowCastingMode
+    {
+        get => _shadowCastingMode;
+        set { if (_shadowCastingMode == value) return; _shadowCastingMode = value; Changed(); }
+    }
+
+    [SafeToRead]
+    public bool receiveShadows
+    {
+        get => _receiveShadows;
+        set { if (_receiveShadows == value) return; _receiveShadows = value; Changed(); }
+    }
 
     public bool enabled
     {
@@ -54,6 +81,7 @@ public abstract class Renderer : Component
 
     public void SetPropertyBlock(MaterialPropertyBlock? block)
     {
+        Changed();
         if (block == null || block.isEmpty) { _block = null; return; }
         _block ??= new MaterialPropertyBlock();
         _block.CopyFrom(block);
@@ -68,12 +96,42 @@ public abstract class Renderer : Component
 
     internal abstract Mesh? DrawMesh { get; }
     internal virtual Matrix4x4 DrawMatrix => transform.localToWorldMatrix;
+    /// <summary>True when everything it is drawn from tells it of a change (see <see cref="RenderFacts"/>), so its facts can be kept.</summary>
+    internal virtual bool TracksChanges => false;
+    /// <summary>The world box worked out afresh (<see cref="bounds"/> may hand out a kept one).</summary>
+    internal virtual Bounds WorkOutBounds() => bounds;
 
     /// <summary>Hooks the render pipeline into the frame loop (idempotent).</summary>
 
     internal override void EngineEnable() { if (_enabled) RenderList.Add(this); }
     internal override void EngineDisable() => RenderList.Remove(this);
-    internal override void EngineDestroy() => RenderList.Remove(this);
+    internal override void EngineDestroy()
+    {
+        RenderList.Remove(this);
+        if (_facts.hooked) transform.Unhook(this);
+        _facts.Forget();
+    }
+
+    /// <summary>Something it is drawn from changed: what was worked out about it is done again, and its batch looks at its members.</summary>
+    internal void Changed()
+    {
+        _changes++;
+        if (_batch != null) _batch.suspect = true;
+    }
+
+    /// <summary>Its transform or an ancestor's changed.</summary>
+    internal void Moved()
+    {
+        _moves++;
+        if (_batch != null) _batch.suspect = true;
+    }
+
+    /// <summary>Tells the renderers on an object that something they are drawn from changed.</summary>
+    internal static void Changed(GameObject? go)
+    {
+        if (go == null) return;
+        foreach (var c in go._components) if (c is Renderer r) r.Changed();
+    }
 
     internal static Bounds TransformBounds(Bounds local, Matrix4x4 m)
     {
@@ -107,6 +165,7 @@ internal static class RenderList
         if (i != last) { Items[i] = Items[last]; Items[i]._listIndex = i; }
         Items.RemoveAt(last);
         r._listIndex = -1;
+        r.Changed();
     }
 
     internal static void Clear()

@@ -31,25 +31,19 @@ internal static class ShadowCasters
         still.Clear(); moving.Clear();
         culled = 0;
         long sig = 17;
-        var m = worldToLight;
+        int stamp = RenderFacts.LightStamp(worldToLight);
         for (int i = 0; i < items.Count; i++)
         {
             var r = items[i];
             if (!r.castShadows) continue;
-            var mesh = r.DrawMesh;
-            if (mesh == null || mesh.vertexCount == 0) continue;
-            if (r.sharedMaterial is { transparent: true }) continue;
-            var b = r.bounds;
-            var c = Vector3.Transform(b.center, m);
-            var e = b.extents;
-            var ext = new Vector3(
-                MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z,
-                MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z,
-                MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z);
-            var lo = c - ext; var hi = c + ext;
+            ref var facts = ref RenderFacts.Of(r);
+            var mesh = facts.state.mesh;
+            if (mesh == null || facts.state.transparent) continue;
+            facts.LightBox(worldToLight, stamp, out var lo, out var hi);
             if (hi.X < boxMin.X || lo.X > boxMax.X || hi.Y < boxMin.Y || lo.Y > boxMax.Y || lo.Z > receiversFarZ) { culled++; continue; }
 
-            long key = ((long)r.transform.version * 131L) ^ ((long)mesh.version << 32) ^ mesh.GetHashCode();
+            // The shape's version changes when the mesh or where it stands does (not when a transform is set to where it was).
+            long key = ((long)facts.shapeVersion * 131L) ^ ((long)facts.state.meshVersion << 32) ^ mesh.GetHashCode();
             bool appeared = r._shadowKey == 0 || r._shadowSeenFrame != frame - 1;
             r._shadowSeenFrame = frame;
             if (appeared && (joinAtOnce || !split))

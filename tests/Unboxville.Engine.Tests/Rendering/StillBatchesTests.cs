@@ -94,7 +94,11 @@ public sealed class StillBatchesTests : EngineTest
         Assert.True(Holds(batch.mesh, _a) && Holds(batch.mesh, _b) && !Holds(batch.mesh, _c), change);
     }
 
-    public static TheoryData<string> Leaves => new() { "moved", "recoloured", "property block", "mesh changed", "disabled", "destroyed", "made see-through" };
+    public static TheoryData<string> Leaves => new()
+    {
+        "moved", "recoloured", "property block", "mesh changed", "mesh edited in place", "material swapped", "receives no shadows",
+        "layer", "disabled", "filter destroyed", "destroyed", "made see-through",
+    };
 
     [Theory]
     [MemberData(nameof(Leaves))]
@@ -113,6 +117,15 @@ public sealed class StillBatchesTests : EngineTest
                 _a.SetPropertyBlock(block);
                 break;
             case "mesh changed": _a.GetComponent<MeshFilter>()!.sharedMesh = Primitives.Box(new Vector3(1, 0.5f, 1)); break;
+            case "mesh edited in place":
+                var v = _a.GetComponent<MeshFilter>()!.sharedMesh!.vertices;
+                for (int i = 0; i < v.Length; i++) v[i].Y *= 0.5f;
+                _a.GetComponent<MeshFilter>()!.sharedMesh!.MarkModified();
+                break;
+            case "material swapped": _a.sharedMaterial = new Material(Color.green, "Green"); break;
+            case "receives no shadows": _a.receiveShadows = false; break;
+            case "layer": _a.gameObject.layer = 3; break;
+            case "filter destroyed": EngineObject.DestroyImmediate(_a.GetComponent<MeshFilter>()); break;
             case "disabled": _a.enabled = false; break;
             case "destroyed": EngineObject.DestroyImmediate(_a.gameObject); break;
             case "made see-through": _a.sharedMaterial!.renderMode = MaterialRenderMode.Transparent; break;
@@ -122,13 +135,119 @@ public sealed class StillBatchesTests : EngineTest
         var batch = f.Single(p => p.model.IsIdentity);
         Assert.True(Holds(batch.mesh, _b) && Holds(batch.mesh, _c), change);
         Assert.Equal(2 * _b.GetComponent<MeshFilter>()!.sharedMesh!.vertexCount, batch.mesh.vertexCount);
-        if (change is "disabled" or "destroyed") { Assert.Single(f); return; }
+        if (change is "disabled" or "destroyed" or "filter destroyed") { Assert.Single(f); return; }
         Assert.Equal(2, f.Count);
         var alone = f.Single(p => !p.model.IsIdentity);
         Assert.Equal(_a.transform.localToWorldMatrix, alone.model);
         Assert.Same(_a.GetComponent<MeshFilter>()!.sharedMesh, alone.mesh);
-        if (change == "recoloured") Assert.Equal(Color.green, alone.surface.color);
+        if (change is "recoloured" or "material swapped") Assert.Equal(Color.green, alone.surface.color);
+        if (change == "receives no shadows") Assert.False(alone.surface.receiveShadows);
+        if (change == "mesh edited in place") Assert.Equal(0.5f, alone.mesh.bounds.size.Y, 4);
         if (change == "moved") Assert.NotEqual(place, alone.model);
+    }
+
+    public static TheoryData<string> UpTheHierarchy => new() { "parent moved", "grandparent turned", "reparented" };
+
+    /// <summary>A member two levels down: a change above it must still break its batch at once.</summary>
+    [Theory]
+    [MemberData(nameof(UpTheHierarchy))]
+    public void A_change_up_a_members_hierarchy_takes_it_out_of_its_batch_at_once(string change)
+    {
+        var top = new GameObject("Top");
+        top.transform.position = new Vector3(3, 0, 5);
+        var mid = new GameObject("Mid");
+        mid.transform.SetParent(top.transform, false);
+        var d = Cube("D", default, Color.white);
+        d.transform.SetParent(mid.transform, false);
+        d.transform.localPosition = new Vector3(0, 3, 0);
+        Frames(StillBatches.StillFrames + 2);
+        var batch = Assert.Single(FullPass());
+        Assert.True(Holds(batch.mesh, d));
+        var before = d.transform.localToWorldMatrix;
+        switch (change)
+        {
+            case "parent moved": mid.transform.localPosition = new Vector3(0.5f, 0, 0); break;
+            case "grandparent turned": top.transform.Rotate(new Vector3(0, 0, 20)); break;
+            case "reparented":
+                var other = new GameObject("Other");
+                other.transform.position = new Vector3(2, 0, 5);
+                d.transform.SetParent(other.transform, false);
+                break;
+        }
+        var pass = FullPass();
+        Assert.NotEqual(before, d.transform.localToWorldMatrix);
+        var alone = pass.Single(p => !p.model.IsIdentity);
+        Assert.Equal(d.transform.localToWorldMatrix, alone.model);
+        Assert.True(Holds(pass.Single(p => p.model.IsIdentity).mesh, _a));
+    }
+
+    [Fact]
+    public void A_batch_out_of_view_is_culled_whole_and_drawn_again_once_in_view()
+    {
+        Frames(StillBatches.StillFrames + 2);
+        Assert.Single(FullPass());
+        _cam.transform.position = new Vector3(60, 0, 0);
+        Assert.Empty(FullPass());
+        Assert.Equal(3, RenderPipeline.lastCulledCount);
+        // Only B's edge in view (the view is 5.6 wide): the batch is drawn whole, A and C are culled one by one.
+        _cam.transform.position = new Vector3(7.6f, 0, 0);
+        Assert.Single(FullPass());
+        Assert.Equal(2, RenderPipeline.lastCulledCount);
+        _cam.transform.position = new Vector3(3, 0, 0);
+        Assert.Single(FullPass());
+        Assert.Equal(0, RenderPipeline.lastCulledCount);
+    }
+
+    /// <summary>The whole-batch test may only skip what every member's own test would skip too.</summary>
+    [Fact]
+    public void A_batch_the_camera_cannot_see_holds_no_member_it_could_see()
+    {
+        var rng = new System.Random(5);
+        float R(float a, float b) => a + (float)rng.NextDouble() * (b - a);
+        _cam.orthographic = false;
+        _cam.fieldOfView = 50;
+        _cam.nearClipPlane = 0.3f;
+
+        void Check(List<Renderer> members, IEnumerable<(Vector3 at, Vector3 look)> views)
+        {
+            foreach (var r in members) r._batchRecord = new StillBatchRecord { state = KeptFrame.StateOf(r) };
+            var batch = new StillBatch(default, default, 2000);
+            batch.members.AddRange(members);
+            batch.Build();
+            foreach (var (at, look) in views)
+            {
+                _cam.transform.position = at;
+                _cam.transform.LookAt(look);
+                var v = _cam.BuildView();
+                if (_cam.MaySee(batch.cullCentre, batch.cullRadius, v.worldToCamera, v.aspect)) continue;
+                foreach (var m in members) Assert.False(_cam.MaySee(m.bounds, v.worldToCamera, v.aspect), $"{m.transform.position} seen from {at}");
+            }
+            foreach (var m in members) { m._batch = null; EngineObject.DestroyImmediate(m.gameObject); }
+        }
+
+        // A long flat row: the end member's own sphere reaches past a sphere around the row's box,
+        // and a near plane just beyond the row's end falls between the two.
+        var row = new List<Renderer>();
+        for (int i = 0; i < 20; i++)
+        {
+            var r = Cube("Row", new Vector3(i + 0.5f, 0.1f, 0.5f), Color.white);
+            r.transform.localScale = new Vector3(1, 0.2f, 1);
+            row.Add(r);
+        }
+        Check(row, Enumerable.Range(0, 60).Select(i => (new Vector3(19f + i * 0.05f, 0.1f, 0.5f), new Vector3(40, 0.1f, 0.5f))));
+
+        for (int trial = 0; trial < 40; trial++)
+        {
+            var members = new List<Renderer>();
+            for (int i = 0; i < 6; i++)
+            {
+                var r = Cube("M", new Vector3(R(0, 10), R(-1, 3), R(0, 10)), Color.white);
+                r.transform.localScale = new Vector3(R(0.2f, 6), R(0.1f, 2), R(0.2f, 0.5f));
+                r.transform.Rotate(new Vector3(0, R(0, 90), 0));
+                members.Add(r);
+            }
+            Check(members, Enumerable.Range(0, 60).Select(_ => (new Vector3(R(-20, 30), R(0, 15), R(-20, 30)), new Vector3(R(-10, 20), 0, R(-10, 20)))).ToList());
+        }
     }
 
     [Fact]

@@ -21,6 +21,19 @@ internal sealed class StillBatch
     /// <summary>The members the camera saw in that frame (the benchmark's yardstick draws them one by one).</summary>
     public readonly List<Renderer> visibleMembers = new();
     public bool broken;
+    /// <summary>A member was told of a change or left the live list: the next update looks at the members.</summary>
+    public bool suspect;
+    /// <summary>A sphere holding every member's own (the camera's sphere test): when the camera cannot see it, it sees no member.</summary>
+    public Vector3 cullCentre;
+    public float cullRadius;
+    /// <summary>The collection in which the camera could not see the batch at all (its members are skipped then).</summary>
+    public int outOfViewFrame = int.MinValue;
+    // The members' materials, meshes and textures with the versions they were built at: while these hold
+    // and no member was told of a change, every member is as it was.
+    Material[] _materials = Array.Empty<Material>();
+    Mesh[] _meshes = Array.Empty<Mesh>();
+    Texture2D[] _textures = Array.Empty<Texture2D>();
+    int[] _materialVersions = Array.Empty<int>(), _meshChanges = Array.Empty<int>(), _textureVersions = Array.Empty<int>();
 
     public StillBatch(StillBatches.Key key, DrawSurface surface, int queue)
     {
@@ -35,6 +48,64 @@ internal sealed class StillBatch
     {
         foreach (var r in members) if (KeptFrame.Touches(r, region)) return true;
         return false;
+    }
+
+    /// <summary>True when no member can have changed since <see cref="Remember"/>: none was told of a change, and their materials, meshes and textures are at the same versions.</summary>
+    public bool Holds()
+    {
+        if (suspect) return false;
+        for (int i = 0; i < _materials.Length; i++) if (_materials[i].version != _materialVersions[i]) return false;
+        for (int i = 0; i < _meshes.Length; i++) if (_meshes[i].changes != _meshChanges[i]) return false;
+        for (int i = 0; i < _textures.Length; i++) if (_textures[i].version != _textureVersions[i]) return false;
+        return true;
+    }
+
+    static readonly HashSet<object> Seen = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Takes the members' materials, meshes and textures as they are now (see <see cref="Holds"/>), and the cull sphere.</summary>
+    void Remember()
+    {
+        var materials = new List<Material>(); var meshes = new List<Mesh>(); var textures = new List<Texture2D>();
+        Seen.Clear();
+        foreach (var r in members)
+        {
+            ref readonly var f = ref RenderFacts.Of(r);
+            if (f.material is { } m && Seen.Add(m)) materials.Add(m);
+            if (f.mesh is { } mesh && Seen.Add(mesh)) meshes.Add(mesh);
+            if (f.state.texture is { } t && Seen.Add(t)) textures.Add(t);
+        }
+        Seen.Clear();
+        _materials = materials.ToArray(); _materialVersions = new int[_materials.Length];
+        _meshes = meshes.ToArray(); _meshChanges = new int[_meshes.Length];
+        _textures = textures.ToArray(); _textureVersions = new int[_textures.Length];
+        Refresh();
+    }
+
+    /// <summary>
+    /// After the members were looked at and found as they were (a transform set to where it stood, a
+    /// material property set to what it was): takes the versions and the cull sphere again.
+    /// </summary>
+    public void Refresh()
+    {
+        suspect = false;
+        for (int i = 0; i < _materials.Length; i++) _materialVersions[i] = _materials[i].version;
+        for (int i = 0; i < _meshes.Length; i++) _meshChanges[i] = _meshes[i].changes;
+        for (int i = 0; i < _textures.Length; i++) _textureVersions[i] = _textures[i].version;
+        Bounds all = default;
+        for (int i = 0; i < members.Count; i++)
+        {
+            var b = RenderFacts.Of(members[i]).bounds;
+            if (i == 0) all = b; else all.Encapsulate(b);
+        }
+        cullCentre = all.center;
+        float r = 0f;
+        foreach (var m in members)
+        {
+            var b = m._facts.bounds;
+            r = MathF.Max(r, Vector3.Distance(b.center, cullCentre) + b.extents.Length());
+        }
+        // Grown well past the rounding of the camera's test, so a member it would see never falls outside.
+        cullRadius = r * 1.001f + 0.01f;
     }
 
     /// <summary>Fills the mesh with the members' triangles where their models put them.</summary>
@@ -74,5 +145,6 @@ internal sealed class StillBatch
         }
         mesh.Set(vertices, normals, uv, indices, colors);
         mesh.releaseAfterUpload = true;
+        Remember();
     }
 }

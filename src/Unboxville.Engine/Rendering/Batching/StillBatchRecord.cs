@@ -7,5 +7,7 @@ namespace Unboxville.Engine;
 internal sealed class StillBatchRecord
 {
     public KeptDrawState state;
+    /// <summary>The renderer's <see cref="RenderFacts.version"/> that <see cref="state"/> is of.</summary>
+    public int stateVersion;
     public int since, seenFrame = int.MinValue, waits;
 }

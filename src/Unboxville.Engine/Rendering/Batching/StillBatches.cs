@@ -51,7 +51,11 @@ internal static class StillBatches
 
     internal static void Clear()
     {
-        foreach (var b in _batches) Release(b);
+        foreach (var b in _batches)
+        {
+            foreach (var r in b.members) if (r._batch == b) r._batch = null;
+            Release(b);
+        }
         _batches.Clear();
         ByKey.Clear();
         Rebatched.Clear();
@@ -66,27 +70,48 @@ internal static class StillBatches
         _frame = frame;
         Rebatched.Clear();
         if (!on) { if (_batches.Count > 0) BreakAll(); return; }
+        // Batches first: one whose members were told of no change and whose materials, meshes and
+        // textures are as they were holds without a look at its members (most of the city's renderers).
+        foreach (var batch in _batches)
+        {
+            if (!consecutive) { Break(batch); continue; }
+            if (batch.Holds()) continue;
+            bool changed = false;
+            foreach (var r in batch.members)
+            {
+                // Gone from the live list (disabled, deactivated, destroyed), or drawn differently.
+                if (r._listIndex < 0 || RenderFacts.Of(r).version != r._batchRecord!.stateVersion) changed = true;
+            }
+            if (!changed) { batch.Refresh(); continue; }
+            // The member that breaks the batch waits longer next time: the first changed one in the live
+            // list's order (the others, changed too, start their wait afresh but no longer).
+            Renderer? breaker = null;
+            foreach (var r in batch.members)
+            {
+                if (r._listIndex < 0) continue;
+                if (r._facts.version != r._batchRecord!.stateVersion && (breaker == null || r._listIndex < breaker._listIndex)) breaker = r;
+                // Members are seen in every frame their batch holds: the loop below goes on from there.
+                r._batchRecord!.seenFrame = frame - 1;
+            }
+            if (breaker != null) breaker._batchRecord!.waits = Math.Min(breaker._batchRecord.waits + 1, 6);
+            Break(batch);
+        }
+        _batches.RemoveAll(b => b.broken);
         for (int i = 0; i < items.Count; i++)
         {
             var r = items[i];
+            if (r._batch != null) continue;
             var rec = r._batchRecord ??= new StillBatchRecord();
-            var state = KeptFrame.StateOf(r);
-            if (!consecutive || rec.seenFrame != frame - 1 || !state.SameAs(rec.state))
+            ref readonly var facts = ref RenderFacts.Of(r);
+            // The facts' version moves only when the state does: a same version is the same state.
+            if (!consecutive || rec.seenFrame != frame - 1 || facts.version != rec.stateVersion)
             {
-                rec.state = state;
-                if (r._batch != null) { rec.waits = Math.Min(rec.waits + 1, 6); Break(r._batch); }
+                rec.state = facts.state;
+                rec.stateVersion = facts.version;
                 rec.since = frame;
             }
             rec.seenFrame = frame;
         }
-        // Members gone from the live list (disabled, deactivated, destroyed).
-        for (int b = _batches.Count - 1; b >= 0; b--)
-        {
-            var batch = _batches[b];
-            foreach (var r in batch.members)
-                if (r._listIndex < 0 || r._batchRecord!.seenFrame != frame) { Break(batch); break; }
-        }
-        for (int b = _batches.Count - 1; b >= 0; b--) if (_batches[b].broken) _batches.RemoveAt(b);
         Merge(items, frame);
     }
 
@@ -133,7 +158,12 @@ internal static class StillBatches
             var members = new List<Renderer>(joining);
             if (existing)
             {
-                foreach (var b in old!) members.AddRange(b.members);
+                foreach (var b in old!)
+                {
+                    members.AddRange(b.members);
+                    // Seen this frame (their batch held), as the loop above would have marked them.
+                    foreach (var r in b.members) r._batchRecord!.seenFrame = frame;
+                }
                 for (int b = old!.Count - 1; b >= 0; b--) Break(old[b]);
                 _batches.RemoveAll(b => b.broken);
             }

@@ -16,6 +16,13 @@ internal struct KeptDrawState
     public int queue, layer;
     public bool transparent, lit, receiveShadows, castShadows, vertexColors;
 
+    /// <summary>The look as the pipeline hands it to the backend.</summary>
+    public readonly DrawSurface surface => new()
+    {
+        color = color, texture = texture, transparent = transparent, lit = lit, receiveShadows = receiveShadows,
+        vertexColors = vertexColors, rim = rim, emission = emission,
+    };
+
     /// <summary>Nothing drawn, or drawn see-through: no depth written, no shadow cast.</summary>
     public readonly bool drawsOnlySeeThrough => mesh == null || transparent;
 

@@ -32,6 +32,8 @@ internal static class KeptFrame
     static Color _clear;
     static int _cullingMask;
     static readonly List<Renderer> _present = new();
+    static Matrix4x4 _lightFor, _lightToWorld;
+    static bool _lightKnown, _lightInvertible;
 
     /// <summary>What the last planned frame did (for the frame statistics and tests).</summary>
     internal static Mode lastMode { get; private set; }
@@ -103,13 +105,16 @@ internal static class KeptFrame
         for (int i = 0; i < items.Count; i++)
         {
             var r = items[i];
-            var state = StateOf(r);
+            ref readonly var facts = ref RenderFacts.Of(r);
+            ref readonly var state = ref facts.state;
             bool wasShown = r._keptSeenFrame == frame - 1;
-            if (full || !wasShown || !state.SameAs(r._keptState))
+            // The facts' version moves only when the state does: a same version is the same state.
+            if (full || !wasShown || facts.version != r._keptVersion)
             {
                 if (!state.drawsOnlySeeThrough || (wasShown && !r._keptState.drawsOnlySeeThrough)) seeThroughOnly = false;
                 if (!full && wasShown) { dirty = dirty.Union(r._keptRect).Union(r._keptShadowRect); }
                 r._keptState = state;
+                r._keptVersion = facts.version;
                 Measure(r, state, projector, shadow, lighting.shadows);
                 dirty = dirty.Union(r._keptRect).Union(r._keptShadowRect);
                 changed++;
@@ -143,8 +148,11 @@ internal static class KeptFrame
     /// <summary>True when the renderer's drawn rectangle meets the region being drawn again.</summary>
     internal static bool Touches(Renderer r, in PixelRect region) => r._keptRect.Overlaps(region);
 
+    /// <summary>How a renderer is drawn (kept between frames while it does not change, see <see cref="RenderFacts"/>).</summary>
+    internal static ref readonly KeptDrawState StateOf(Renderer r) => ref RenderFacts.Of(r).state;
+
     /// <summary>How a renderer is drawn, resolved as the pipeline resolves it.</summary>
-    internal static KeptDrawState StateOf(Renderer r)
+    internal static KeptDrawState WorkOutState(Renderer r)
     {
         var mesh = r.DrawMesh;
         if (mesh == null || mesh.vertexCount == 0) return new KeptDrawState { layer = r.gameObject.layer };
@@ -187,7 +195,15 @@ internal static class KeptFrame
     /// </summary>
     internal static PixelRect ShadowRect(in ShadowView sv, in Bounds local, in Matrix4x4 model, in ScreenProjector projector)
     {
-        if (!Matrix4x4.Invert(sv.worldToLight, out var lightToWorld)) return projector.viewport;
+        // One sun for every caster of a frame: its inverse is worked out once.
+        if (sv.worldToLight != _lightFor || !_lightKnown)
+        {
+            _lightFor = sv.worldToLight;
+            _lightKnown = true;
+            _lightInvertible = Matrix4x4.Invert(sv.worldToLight, out _lightToWorld);
+        }
+        if (!_lightInvertible) return projector.viewport;
+        var lightToWorld = _lightToWorld;
         var toLight = model * sv.worldToLight;
         Vector3 lo = new(float.MaxValue), hi = new(float.MinValue);
         var bmin = local.min; var bmax = local.max;
