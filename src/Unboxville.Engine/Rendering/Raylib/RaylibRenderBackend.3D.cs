@@ -220,6 +220,7 @@ internal partial class RaylibRenderBackend
         _lightViewRl = ToRaylib(lightView);
         _lightProjRl = ToRaylib(lightProj);
         _sampleDepth = _shadowDepth;
+        _mergeShapes = false;
         Rlgl.EnableFramebuffer(_shadowFbo);
         Rlgl.Viewport(0, 0, _shadowSize, _shadowSize);
         Rlgl.ClearColor(255, 255, 255, 255);
@@ -270,6 +271,7 @@ internal partial class RaylibRenderBackend
         }
         Rlgl.Viewport(0, 0, _shadowSize, _shadowSize);
         BeginCasterState();
+        _mergeShapes = true;
         _sampleDepth = _movingDepth;
         _shadowsThisPass = true;
         return true;
