@@ -174,6 +174,40 @@ public sealed class RaylibBackendWindowTests : IDisposable
     }
 
     [GlWindowFact]
+    public void A_mover_leaves_no_shadow_where_it_was_and_a_kept_map_drawn_again_replaces_the_old_one_in_the_moving_layer()
+    {
+        var floor = Floor();
+        var piece = Square(-0.75f, 0.75f, 0);
+        Image Moving(float moverX) => Frame(() =>
+        {
+            Assert.True(_gl.BeginMovingShadows());
+            _gl.DrawShadowCaster(piece, Matrix4x4.CreateTranslation(moverX, 2, 0));
+            _gl.EndShadowPass();
+            LitFloor(floor, shadows: true);
+        });
+        void Kept(float x)
+        {
+            _gl.BeginShadowPass(Sun());
+            _gl.DrawShadowCaster(piece, Matrix4x4.CreateTranslation(x, 2, 0));
+            _gl.EndShadowPass();
+        }
+        bool Shadowed(Image image, float x) => Brightness(image, Column(x)) < Brightness(image, Column(-1.5f)) * 0.85;
+
+        Kept(0);
+        Moving(3.25f);
+        var moved = Moving(-3.25f);
+        Assert.True(Shadowed(moved, -3.25f), "no shadow where the mover is");
+        Assert.False(Shadowed(moved, 3.25f), "the mover's shadow stayed where it was");
+        Assert.True(Shadowed(moved, 0), "the kept map's shadow went");
+
+        Kept(3.25f);
+        var redrawn = Moving(-3.25f);
+        Assert.False(Shadowed(redrawn, 0), "the old kept map's shadow stayed");
+        Assert.True(Shadowed(redrawn, 3.25f), "no shadow from the kept map drawn again");
+        Assert.True(Shadowed(redrawn, -3.25f), "no shadow where the mover is");
+    }
+
+    [GlWindowFact]
     public void The_moving_layer_culls_far_faces_yet_an_open_a_mirrored_and_an_upturned_caster_each_keep_their_shadow()
     {
         // The receiver is a floor at y = 2, halfway up the boxes: only their tops, the faces the

@@ -15,14 +15,12 @@ internal partial class RaylibRenderBackend
     readonly MergedCasters _merged = new();
     Raylib_cs.Mesh _mergedMesh;
     int _mergedVertexCapacity, _mergedIndexCapacity;
-    /// <summary>True while the pass lists casters' shapes and culls (the moving layer).</summary>
-    bool _mergeShapes;
 
     /// <summary>Puts a caster into the merged list, drawing the list first when it is full; false when the caster is for a draw of its own.</summary>
     bool MergeCaster(Mesh mesh, in Matrix4x4 model)
     {
         if (!MergedCasters.Takes(mesh)) return false;
-        if (_mergeShapes)
+        if (_inMovingLayer)
         {
             var shape = CasterShape.Of(mesh);
             if (!_merged.Fits(shape)) FlushMergedCasters();
@@ -53,14 +51,14 @@ internal partial class RaylibRenderBackend
         // Written through the array target, which leaves every vertex array's index binding alone.
         fixed (ushort* p = _merged.indices) RL.UpdateMeshBuffer(_mergedMesh, Raylib_cs.Mesh.VboIdIndexIndices, p, ni * sizeof(ushort), 0);
         _mergedMesh.TriangleCount = ni / 3;
-        if (_mergeShapes)
+        if (_inMovingLayer)
         {
             // The light's view is mirrored as the camera's is: GL's front faces are the ones turned away.
             Rlgl.EnableBackfaceCulling();
             Rlgl.SetCullFace(0);
         }
         RL.DrawMesh(_mergedMesh, _depthMat, Matrix4x4.Identity);
-        if (_mergeShapes)
+        if (_inMovingLayer)
         {
             Rlgl.DisableBackfaceCulling();
             Rlgl.SetCullFace(1);
