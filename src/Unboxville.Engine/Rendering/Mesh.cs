@@ -27,6 +27,8 @@ public sealed class Mesh
     /// <summary>The backend's copy of this mesh (GPU buffers), null until uploaded.</summary>
     internal object? nativeHandle;
     internal int nativeVersion = -1;
+    /// <summary>The moving shadow layer's copy of the triangles (see <see cref="CasterShape"/>), null until a mover is drawn with it.</summary>
+    internal CasterShape? casterShape;
 
     public Vector3[] vertices { get { Ensure(); return _vertices; } set { Ensure(); _vertices = value ?? Array.Empty<Vector3>(); RecalculateBounds(); Touch(); } }
     public Vector3[] normals { get { Ensure(); return _normals; } set { Ensure(); _normals = value ?? Array.Empty<Vector3>(); Touch(); } }

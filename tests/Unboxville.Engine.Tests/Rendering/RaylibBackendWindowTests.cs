@@ -174,6 +174,72 @@ public sealed class RaylibBackendWindowTests : IDisposable
     }
 
     [GlWindowFact]
+    public void A_mover_leaves_no_shadow_where_it_was_and_a_kept_map_drawn_again_replaces_the_old_one_in_the_moving_layer()
+    {
+        var floor = Floor();
+        var piece = Square(-0.75f, 0.75f, 0);
+        Image Moving(float moverX) => Frame(() =>
+        {
+            Assert.True(_gl.BeginMovingShadows());
+            _gl.DrawShadowCaster(piece, Matrix4x4.CreateTranslation(moverX, 2, 0));
+            _gl.EndShadowPass();
+            LitFloor(floor, shadows: true);
+        });
+        void Kept(float x)
+        {
+            _gl.BeginShadowPass(Sun());
+            _gl.DrawShadowCaster(piece, Matrix4x4.CreateTranslation(x, 2, 0));
+            _gl.EndShadowPass();
+        }
+        bool Shadowed(Image image, float x) => Brightness(image, Column(x)) < Brightness(image, Column(-1.5f)) * 0.85;
+
+        Kept(0);
+        Moving(3.25f);
+        var moved = Moving(-3.25f);
+        Assert.True(Shadowed(moved, -3.25f), "no shadow where the mover is");
+        Assert.False(Shadowed(moved, 3.25f), "the mover's shadow stayed where it was");
+        Assert.True(Shadowed(moved, 0), "the kept map's shadow went");
+
+        Kept(3.25f);
+        var redrawn = Moving(-3.25f);
+        Assert.False(Shadowed(redrawn, 0), "the old kept map's shadow stayed");
+        Assert.True(Shadowed(redrawn, 3.25f), "no shadow from the kept map drawn again");
+        Assert.True(Shadowed(redrawn, -3.25f), "no shadow where the mover is");
+    }
+
+    [GlWindowFact]
+    public void The_moving_layer_culls_far_faces_yet_an_open_a_mirrored_and_an_upturned_caster_each_keep_their_shadow()
+    {
+        // The receiver is a floor at y = 2, halfway up the boxes: only their tops, the faces the
+        // sun meets first, shadow it (a box drawn by its bottom faces would leave it lit).
+        var floor = Floor();
+        var above = Matrix4x4.CreateTranslation(0, 2, 0);
+        var box = Primitives.Box(new Vector3(1.2f, 2f, 1.2f));
+        // A square facing down, away from the sun: one-sided, so the pass must give it both windings.
+        var downward = new Mesh { name = "downward" };
+        downward.Set(new Vector3[] { new(-0.6f, 3, -0.6f), new(-0.6f, 3, 0.6f), new(0.6f, 3, 0.6f), new(0.6f, 3, -0.6f) },
+            Enumerable.Repeat(-Vector3.UnitY, 4).ToArray(), new Vector2[4], new[] { 0, 2, 1, 0, 3, 2 });
+        var frame = Frame(() =>
+        {
+            _gl.BeginShadowPass(Sun());
+            _gl.EndShadowPass();
+            Assert.True(_gl.BeginMovingShadows());
+            _gl.DrawShadowCaster(box, Matrix4x4.CreateTranslation(-3, 2, 0));
+            _gl.DrawShadowCaster(box, Matrix4x4.CreateScale(-1, 1, 1) * Matrix4x4.CreateTranslation(0, 2, 0));
+            _gl.DrawShadowCaster(downward, Matrix4x4.CreateTranslation(3, 0, 0));
+            _gl.EndShadowPass();
+            _gl.Begin3D(Camera(), Light(true));
+            _gl.DrawMesh(floor, above, Surface(lit: true));
+            _gl.End3D();
+        });
+        int open = Brightness(frame, Column(-1.5f));
+        Assert.True(open > 0, "the floor was not drawn");
+        foreach (var (x, what) in new[] { (-3f, "box"), (0f, "mirrored box"), (3f, "downward square") })
+            Assert.True(Brightness(frame, Column(x)) < open * 0.85, $"no shadow under the {what}");
+        Assert.Equal(open, Brightness(frame, Column(1.5f)));
+    }
+
+    [GlWindowFact]
     public void On_the_low_level_an_untextured_surface_is_lit_as_a_white_textured_one_in_light_and_shadow()
     {
         var was = RenderQuality.level;

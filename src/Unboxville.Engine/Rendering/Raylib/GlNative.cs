@@ -70,6 +70,9 @@ internal static unsafe class GlNative
     /// <summary>Copies the depth of the bound read framebuffer into the bound draw framebuffer; false when GL has no blit.</summary>
     public static bool BlitDepth(int width, int height) => Blit(0, 0, width, height, 0x100);
 
+    /// <summary>Copies a rectangle of depth (texels, max exclusive) from the bound read framebuffer to the same place in the bound draw framebuffer.</summary>
+    public static bool BlitDepth(int x0, int y0, int x1, int y1) => Blit(x0, y0, x1, y1, 0x100);
+
     /// <summary>Copies a rectangle of colour (pixels, max exclusive) from the bound read framebuffer to the same place in the bound draw framebuffer.</summary>
     public static bool BlitColor(int x0, int y0, int x1, int y1) => Blit(x0, y0, x1, y1, 0x4000);
 

@@ -220,6 +220,8 @@ internal partial class RaylibRenderBackend
         _lightViewRl = ToRaylib(lightView);
         _lightProjRl = ToRaylib(lightProj);
         _sampleDepth = _shadowDepth;
+        _inMovingLayer = false;
+        _movingStale = true;
         Rlgl.EnableFramebuffer(_shadowFbo);
         Rlgl.Viewport(0, 0, _shadowSize, _shadowSize);
         Rlgl.ClearColor(255, 255, 255, 255);
@@ -237,8 +239,8 @@ internal partial class RaylibRenderBackend
         Rlgl.DisableBackfaceCulling();
     }
 
-    bool _shadowValid, _movingReady;
-    uint _movingFbo, _movingDepth, _sampleDepth;
+    bool _shadowValid;
+    uint _sampleDepth;
     Matrix4x4 _lightViewRl, _lightProjRl;
     const uint GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9;
 
@@ -250,42 +252,11 @@ internal partial class RaylibRenderBackend
         return true;
     }
 
-    /// <summary>The kept map's depth is copied into a second map, which the moving casters then draw over.</summary>
-    public bool BeginMovingShadows()
-    {
-        if (!_shadowValid || _shadowFbo == 0 || !EnsureMovingTarget()) return false;
-        Rlgl.DrawRenderBatchActive();
-        _savedProjection = Rlgl.GetMatrixProjection();
-        _savedModelview = Rlgl.GetMatrixModelview();
-        Rlgl.BindFramebuffer(GlReadFramebuffer, _shadowFbo);
-        Rlgl.BindFramebuffer(GlDrawFramebuffer, _movingFbo);
-        bool copied = GlNative.BlitDepth(_shadowSize, _shadowSize);
-        Rlgl.EnableFramebuffer(_movingFbo);
-        if (!copied)
-        {
-            Rlgl.DisableFramebuffer();
-            Rlgl.SetMatrixProjection(_savedProjection);
-            Rlgl.SetMatrixModelView(_savedModelview);
-            return false;
-        }
-        Rlgl.Viewport(0, 0, _shadowSize, _shadowSize);
-        BeginCasterState();
-        _sampleDepth = _movingDepth;
-        _shadowsThisPass = true;
-        return true;
-    }
-
-    bool EnsureMovingTarget()
-    {
-        if (_movingReady) return _movingFbo != 0;
-        _movingReady = true;
-        _movingFbo = LoadDepthTarget(_shadowSize, out _movingDepth, out _);
-        return _movingFbo != 0;
-    }
-
     public void DrawShadowCaster(Mesh mesh, in Matrix4x4 model)
     {
-        if (_shadowFbo == 0 || MergeCaster(mesh, model)) return;
+        if (_shadowFbo == 0) return;
+        if (_inMovingLayer) MarkMoved(mesh, model);
+        if (MergeCaster(mesh, model)) return;
         var gpu = Upload(mesh);
         if (gpu == null) return;
         RL.DrawMesh(gpu.mesh, _depthMat, ToRaylib(model));
@@ -298,6 +269,7 @@ internal partial class RaylibRenderBackend
     {
         if (_shadowFbo == 0) return;
         FlushMergedCasters();
+        _inMovingLayer = false;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
@@ -476,6 +448,7 @@ internal partial class RaylibRenderBackend
         }
         var gpu = Upload(mesh);
         if (gpu == null) return;
+        if (_inMovingLayer) foreach (var m in models) MarkMoved(mesh, m);
         var buf = FillInstances(models);
         fixed (Matrix4x4* p = buf) RL.DrawMeshInstanced(gpu.mesh, _depthInstMat, p, models.Length);
         DrainAfterManyTriangles(mesh.triangleCount * models.Length);

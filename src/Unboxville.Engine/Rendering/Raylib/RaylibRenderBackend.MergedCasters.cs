@@ -6,7 +6,9 @@ namespace Unboxville.Engine;
 /// <summary>
 /// The shadow passes' merged casters: small casters go into one world-space list (see
 /// <see cref="MergedCasters"/>), written each pass into one dynamic mesh that grows as needed and is
-/// drawn with the depth program.
+/// drawn with the depth program. The moving layer, drawn every frame, lists the casters' shapes
+/// (<see cref="CasterShape"/>) and culls the faces turned from the sun: on the software GL each
+/// triangle set up costs the calling thread, and a culled one is dropped early.
 /// </summary>
 internal partial class RaylibRenderBackend
 {
@@ -18,6 +20,13 @@ internal partial class RaylibRenderBackend
     bool MergeCaster(Mesh mesh, in Matrix4x4 model)
     {
         if (!MergedCasters.Takes(mesh)) return false;
+        if (_inMovingLayer)
+        {
+            var shape = CasterShape.Of(mesh);
+            if (!_merged.Fits(shape)) FlushMergedCasters();
+            _merged.Add(shape, model);
+            return true;
+        }
         if (!_merged.Fits(mesh)) FlushMergedCasters();
         _merged.Add(mesh, model);
         return true;
@@ -42,7 +51,18 @@ internal partial class RaylibRenderBackend
         // Written through the array target, which leaves every vertex array's index binding alone.
         fixed (ushort* p = _merged.indices) RL.UpdateMeshBuffer(_mergedMesh, Raylib_cs.Mesh.VboIdIndexIndices, p, ni * sizeof(ushort), 0);
         _mergedMesh.TriangleCount = ni / 3;
+        if (_inMovingLayer)
+        {
+            // The light's view is mirrored as the camera's is: GL's front faces are the ones turned away.
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(0);
+        }
         RL.DrawMesh(_mergedMesh, _depthMat, Matrix4x4.Identity);
+        if (_inMovingLayer)
+        {
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.SetCullFace(1);
+        }
         RenderStats.shadowDrawCalls++;
         RenderStats.shadowVertices += n;
         _merged.Clear();

@@ -38,14 +38,48 @@ internal sealed class MergedCasters
     /// <summary>True when <paramref name="mesh"/> fits into the list as it stands (else draw the list first).</summary>
     public bool Fits(Mesh mesh) => vertexCount + mesh.vertexCount <= MaxVertices;
 
+    /// <summary>True when <paramref name="shape"/> fits into the list as it stands.</summary>
+    public bool Fits(CasterShape shape) => vertexCount + shape.positions.Length <= MaxVertices;
+
+    /// <summary>
+    /// Adds a caster's shape where <paramref name="model"/> puts it, its triangles turned round under a
+    /// mirroring model so that they keep facing as the shape has them (for a pass that culls).
+    /// </summary>
+    public void Add(CasterShape shape, in Matrix4x4 model)
+    {
+        var src = shape.positions;
+        var tri = shape.indices;
+        int v0 = vertexCount, i0 = indexCount;
+        Reserve(v0 + src.Length, i0 + tri.Length);
+        for (int i = 0; i < src.Length; i++) _positions[v0 + i] = Vector3.Transform(src[i], model);
+        var dst = _indices.AsSpan(i0, tri.Length);
+        if (model.GetDeterminant() >= 0)
+            for (int i = 0; i < tri.Length; i++) dst[i] = (ushort)(tri[i] + v0);
+        else
+            for (int i = 0; i + 2 < tri.Length; i += 3)
+            {
+                dst[i] = (ushort)(tri[i] + v0);
+                dst[i + 1] = (ushort)(tri[i + 2] + v0);
+                dst[i + 2] = (ushort)(tri[i + 1] + v0);
+            }
+        vertexCount += src.Length;
+        indexCount += tri.Length;
+        casterCount++;
+    }
+
+    void Reserve(int vertices, int indices)
+    {
+        if (_positions.Length < vertices) Array.Resize(ref _positions, Math.Max(vertices, _positions.Length * 2));
+        if (_indices.Length < indices) Array.Resize(ref _indices, Math.Max(indices, _indices.Length * 2));
+    }
+
     /// <summary>Adds the mesh's triangles where <paramref name="model"/> puts them (call <see cref="Takes"/> and <see cref="Fits"/> first).</summary>
     public void Add(Mesh mesh, in Matrix4x4 model)
     {
         var src = mesh.vertices;
         var tri = mesh.triangles;
         int v0 = vertexCount, i0 = indexCount;
-        if (_positions.Length < v0 + src.Length) Array.Resize(ref _positions, Math.Max(v0 + src.Length, _positions.Length * 2));
-        if (_indices.Length < i0 + tri.Length) Array.Resize(ref _indices, Math.Max(i0 + tri.Length, _indices.Length * 2));
+        Reserve(v0 + src.Length, i0 + tri.Length);
         for (int i = 0; i < src.Length; i++) _positions[v0 + i] = Vector3.Transform(src[i], model);
         for (int i = 0; i < tri.Length; i++) _indices[i0 + i] = (ushort)(tri[i] + v0);
         vertexCount += src.Length;

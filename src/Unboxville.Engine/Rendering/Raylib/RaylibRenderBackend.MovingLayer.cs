@@ -1,0 +1,90 @@
+using Raylib_cs;
+
+namespace Unboxville.Engine;
+
+/// <summary>
+/// The moving shadow layer: a second map holding the kept map with the moving casters drawn over
+/// it, sampled instead of the kept one. Once the kept map is copied whole into it, later frames
+/// put back from the kept map only the cells the last frame's movers drew in (see
+/// <see cref="MovedTexels"/>), then draw the movers anew.
+/// </summary>
+internal partial class RaylibRenderBackend
+{
+    bool _movingReady;
+    uint _movingFbo, _movingDepth;
+    /// <summary>True while the pass draws the moving layer (casters' shapes, culled, their cells marked).</summary>
+    bool _inMovingLayer;
+    /// <summary>True when the second map no longer holds the kept map outside the marked cells (the kept map was drawn again).</summary>
+    bool _movingStale = true;
+    MovedTexels? _moved;
+    (int x0, int y0, int x1, int y1)[] _restore = Array.Empty<(int, int, int, int)>();
+
+    /// <summary>The kept map's depth is brought into the second map, which the moving casters then draw over.</summary>
+    public bool BeginMovingShadows()
+    {
+        if (!_shadowValid || _shadowFbo == 0 || !EnsureMovingTarget()) return false;
+        Rlgl.DrawRenderBatchActive();
+        _savedProjection = Rlgl.GetMatrixProjection();
+        _savedModelview = Rlgl.GetMatrixModelview();
+        Rlgl.BindFramebuffer(GlReadFramebuffer, _shadowFbo);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, _movingFbo);
+        bool copied = RestoreKeptDepth();
+        Rlgl.EnableFramebuffer(_movingFbo);
+        if (!copied)
+        {
+            Rlgl.DisableFramebuffer();
+            Rlgl.SetMatrixProjection(_savedProjection);
+            Rlgl.SetMatrixModelView(_savedModelview);
+            return false;
+        }
+        Rlgl.Viewport(0, 0, _shadowSize, _shadowSize);
+        BeginCasterState();
+        _inMovingLayer = true;
+        _sampleDepth = _movingDepth;
+        _shadowsThisPass = true;
+        return true;
+    }
+
+    /// <summary>Copies the kept map into the second one: whole after the kept map was drawn, else the cells movers drew in.</summary>
+    bool RestoreKeptDepth()
+    {
+        _moved ??= new MovedTexels(_shadowSize);
+        bool ok;
+        if (_movingStale) ok = GlNative.BlitDepth(_shadowSize, _shadowSize);
+        else
+        {
+            if (_restore.Length < _moved.MaxRectangles) _restore = new (int, int, int, int)[_moved.MaxRectangles];
+            int n = _moved.Rectangles(_restore);
+            ok = true;
+            for (int i = 0; i < n && ok; i++) ok = GlNative.BlitDepth(_restore[i].x0, _restore[i].y0, _restore[i].x1, _restore[i].y1);
+        }
+        _moved.Clear();
+        _movingStale = !ok;
+        return ok;
+    }
+
+    bool EnsureMovingTarget()
+    {
+        if (_movingReady) return _movingFbo != 0;
+        _movingReady = true;
+        _movingFbo = LoadDepthTarget(_shadowSize, out _movingDepth, out _);
+        return _movingFbo != 0;
+    }
+
+    /// <summary>
+    /// Marks the map's cells a mover can draw in: its bounds in the sun's view, in texels, grown by
+    /// one for the rasteriser's rounding.
+    /// </summary>
+    void MarkMoved(Mesh mesh, in Matrix4x4 model)
+    {
+        var b = mesh.bounds;
+        var m = model * _lightVP;
+        var c = Vector3.Transform(b.center, m);
+        var e = b.extents;
+        float ex = MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z;
+        float ey = MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z;
+        // The sun's view is orthographic: clip space is NDC, -1..1 across the map.
+        float half = _shadowSize * 0.5f;
+        _moved!.Mark((c.X - ex + 1f) * half - 1f, (c.Y - ey + 1f) * half - 1f, (c.X + ex + 1f) * half + 1f, (c.Y + ey + 1f) * half + 1f);
+    }
+}
