@@ -21,8 +21,6 @@ public abstract class Renderer : Component
     /// <summary>The batch drawing this renderer, and the still batches' record of it (made only while they are on).</summary>
     [NonSerialized] internal StillBatch? _batch;
     [NonSerialized] internal StillBatchRecord? _batchRecord;
-    /// <summary>Where in its batch this renderer's triangles are (its place among the members).</summary>
-    [NonSerialized] internal int _batchSlot;
 
     public Material? sharedMaterial;
     public ShadowCastingMode shadowCastingMode = ShadowCastingMode.On;

@@ -49,7 +49,7 @@ internal sealed class StillBatch
     }
 
     /// <summary>The camera sees a member in this collection.</summary>
-    public void See(Renderer member, int collection) => _seen[member._batchSlot] = collection;
+    public void See(Renderer member, int collection) => _seen[member._batchRecord!.slot] = collection;
 
     /// <summary>Joins the runs of the members seen in this collection (after every member was looked at).</summary>
     public void GatherRanges(int collection)
@@ -109,7 +109,7 @@ internal sealed class StillBatch
             _firstIndex[slot] = i0; _indexCount[slot] = tri.Length; _vertexCount[slot] = src.Length;
             v0 += src.Length; i0 += tri.Length;
             r._batch = this;
-            r._batchSlot = slot;
+            r._batchRecord!.slot = slot;
         }
         mesh.Set(vertices, normals, uv, indices, colors);
         mesh.releaseAfterUpload = true;

@@ -8,4 +8,6 @@ internal sealed class StillBatchRecord
 {
     public KeptDrawState state;
     public int since, seenFrame = int.MinValue, waits;
+    /// <summary>Where in its batch the renderer's triangles are (its place among the members).</summary>
+    public int slot;
 }
