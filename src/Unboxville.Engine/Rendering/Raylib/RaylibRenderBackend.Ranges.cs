@@ -37,14 +37,16 @@ internal partial class RaylibRenderBackend
         if (BareLoopBench.recording) BareLoopBench.Record(gpu.mesh, rlModel, surface.color);
     }
 
-    /// <summary>Raylib's DrawMesh (the same uniforms in the same order, the same bindings) with the runs for its one draw.</summary>
+    /// <summary>
+    /// Raylib's DrawMesh with the runs for its one draw: the uniforms the lit programs read, worked out
+    /// and set in the same order, the same texture slots and vertex array, then everything unbound again.
+    /// </summary>
     unsafe void DrawRuns(in Raylib_cs.Mesh mesh, in Raylib_cs.Material material, in Matrix4x4 transform, ReadOnlySpan<IndexRange> ranges)
     {
         var shader = material.Shader;
         int* locs = shader.Locs;
         Rlgl.EnableShader(shader.Id);
         SetColor(locs[(int)ShaderLocationIndex.ColorDiffuse], material.Maps[(int)MaterialMapIndex.Albedo].Color);
-        SetColor(locs[(int)ShaderLocationIndex.ColorSpecular], material.Maps[(int)MaterialMapIndex.Metalness].Color);
         var view = Rlgl.GetMatrixModelview();
         var projection = Rlgl.GetMatrixProjection();
         if (locs[(int)ShaderLocationIndex.MatrixView] != -1) Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixView], view);
