@@ -49,6 +49,9 @@ public struct DrawSurface
     public float rim, emission;
 }
 
+/// <summary>A run of a mesh's index list (in indices) and how many of its vertices that run uses.</summary>
+public readonly record struct IndexRange(int start, int count, int vertices);
+
 /// <summary>3D drawing: shadow pass, lit meshes, overlay text for world labels and the debug GUI.</summary>
 public partial interface IRenderBackend
 {
@@ -70,6 +73,8 @@ public partial interface IRenderBackend
 
     void Begin3D(in RenderView view, in SceneLighting lighting);
     void DrawMesh(Mesh mesh, in Matrix4x4 model, in DrawSurface surface);
+    /// <summary>Only these runs of the mesh's triangles, ascending and apart, in one go (a still batch's visible members).</summary>
+    void DrawMeshRanges(Mesh mesh, in Matrix4x4 model, ReadOnlySpan<IndexRange> ranges, in DrawSurface surface);
     /// <summary>Many copies of one mesh with one look (GPU instancing where available).</summary>
     void DrawMeshInstanced(Mesh mesh, ReadOnlySpan<Matrix4x4> models, in DrawSurface surface);
     /// <summary>The view's background gradient behind what is drawn so far (call after the opaque surfaces, before the see-through ones).</summary>

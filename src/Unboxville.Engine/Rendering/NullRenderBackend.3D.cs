@@ -30,11 +30,23 @@ public partial class NullRenderBackend
     }
     public void EndShadowPass() { }
 
-    public void Begin3D(in RenderView view, in SceneLighting lighting) { LastView = view; LastPass.Clear(); }
+    public void Begin3D(in RenderView view, in SceneLighting lighting) { LastView = view; ClearPass(); }
+
+    /// <summary>The draws of the last pass that drew only runs of their mesh's triangles: which draw (in <see cref="LastPass"/>) and its runs.</summary>
+    public readonly Dictionary<int, IndexRange[]> LastRanges = new();
+
+    void ClearPass() { LastPass.Clear(); LastRanges.Clear(); }
 
     public void DrawMesh(Mesh mesh, in Matrix4x4 model, in DrawSurface surface)
     {
         MeshDrawCount++;
+        LastPass.Add((mesh, model, surface));
+    }
+
+    public void DrawMeshRanges(Mesh mesh, in Matrix4x4 model, ReadOnlySpan<IndexRange> ranges, in DrawSurface surface)
+    {
+        MeshDrawCount++;
+        LastRanges[LastPass.Count] = ranges.ToArray();
         LastPass.Add((mesh, model, surface));
     }
 

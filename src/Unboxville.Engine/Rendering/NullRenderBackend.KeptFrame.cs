@@ -15,11 +15,11 @@ public partial class NullRenderBackend
     public readonly List<Rect> KeptRegions = new();
     public int KeptShowCount { get; private set; }
 
-    public void BeginKeptFrame(Rect region, Color clear) { KeptRegions.Add(region); LastPass.Clear(); }
+    public void BeginKeptFrame(Rect region, Color clear) { KeptRegions.Add(region); ClearPass(); }
     /// <summary>The regions drawn over the opaque layer, and those copied into it, in order.</summary>
     public readonly List<Rect> SeeThroughRegions = new(), OpaqueLayerCopies = new();
 
-    public void BeginKeptFrameOverOpaque(Rect region) { SeeThroughRegions.Add(region); LastPass.Clear(); }
+    public void BeginKeptFrameOverOpaque(Rect region) { SeeThroughRegions.Add(region); ClearPass(); }
     public void KeepOpaqueLayer(Rect region) => OpaqueLayerCopies.Add(region);
 
     public void EndKeptFrame() { _kept = true; _keptWidth = ScreenWidth; _keptHeight = ScreenHeight; }

@@ -316,7 +316,12 @@ internal static class RenderPipeline
             foreach (var r in batch.visibleMembers) rb.RecordForBareLoop(r.DrawMesh!, r.DrawMatrix, it.surface.color);
             BareLoopBench.drawingBatch = true;
         }
-        try { backend.DrawMesh(it.mesh, it.model, it.surface); }
+        try
+        {
+            // Members the camera does not see are left out: their vertices would be shaded for nothing.
+            if (batch.allVisible) backend.DrawMesh(it.mesh, it.model, it.surface);
+            else backend.DrawMeshRanges(it.mesh, it.model, batch.visibleRanges, it.surface);
+        }
         finally { BareLoopBench.drawingBatch = false; }
     }
 
@@ -449,6 +454,7 @@ internal static class RenderPipeline
             {
                 if (batch.visibleFrame != frame) { batch.visibleFrame = frame; batch.visibleMembers.Clear(); _visibleBatches.Add(batch); }
                 batch.visibleMembers.Add(r);
+                batch.See(r, frame);
                 if (batch.surface.receiveShadows) _receivers.Add(r);
                 continue;
             }
@@ -471,6 +477,7 @@ internal static class RenderPipeline
         }
         foreach (var batch in _visibleBatches)
         {
+            batch.GatherRanges(frame);
             Push(ref _opaque, ref _opaqueCount, new DrawItem
             {
                 renderer = batch.members[0],

@@ -72,6 +72,42 @@ public sealed class StillBatchesTests : EngineTest
         Assert.Equal(3 * _a.GetComponent<MeshFilter>()!.sharedMesh!.vertexCount, batch.mesh.vertexCount);
     }
 
+    // Orthographic size 2 shows 2.25 × 4 m around the camera: B (the middle member) or C drops out of view.
+    public static TheoryData<float, float, string, int> PartViews => new()
+    {
+        { 1.5f, -0.5f, "A C", 2 },
+        { 3f, 2f, "A B", 1 },
+        { 3f, -3f, "C", 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(PartViews))]
+    public void A_batch_seen_in_part_draws_the_triangles_of_the_members_in_view_and_no_others(float x, float y, string seen, int runs)
+    {
+        Frames(StillBatches.StillFrames + 2);
+        Assert.Single(FullPass());
+        _cam.orthographicSize = 2;
+        _cam.transform.position = new Vector3(x, y, 0);
+        var pass = FullPass();
+        var draw = Assert.Single(pass);
+        var ranges = _backend.LastRanges[0];
+        Assert.Equal(runs, ranges.Length);
+        var mesh = draw.mesh;
+        var drawn = new HashSet<Vector3>();
+        foreach (var r in ranges)
+            for (int i = r.start; i < r.start + r.count; i++) drawn.Add(mesh.vertices[mesh.triangles[i]]);
+        var visible = new[] { _a, _b, _c }.Where(r => seen.Split(' ').Contains(r.name)).ToList();
+        var expected = visible.SelectMany(Placed).ToHashSet();
+        Assert.True(expected.SetEquals(drawn), $"drew {drawn.Count} corners, the members in view have {expected.Count}");
+        Assert.Equal(visible.Sum(r => r.GetComponent<MeshFilter>()!.sharedMesh!.vertexCount), ranges.Sum(r => r.vertices));
+    }
+
+    static IEnumerable<Vector3> Placed(MeshRenderer r)
+    {
+        var m = r.transform.localToWorldMatrix;
+        return r.GetComponent<MeshFilter>()!.sharedMesh!.vertices.Select(v => Vector3.Transform(v, m));
+    }
+
     public static TheoryData<string> Splits => new() { "texture", "rim", "lit", "layer", "own cell" };
 
     [Theory]

@@ -2,7 +2,9 @@ namespace Unboxville.Engine;
 
 /// <summary>
 /// Still renderers of one look in one cell of the ground, merged into one world-space mesh and drawn
-/// as one draw. Its members are skipped one by one; any change to one of them breaks the batch up.
+/// as one draw. Each member's triangles are one run of the mesh's index list, so the draw takes only
+/// the runs of the members the camera sees (adjacent ones joined). Its members are skipped one by
+/// one; any change to one of them breaks the batch up.
 /// </summary>
 internal sealed class StillBatch
 {
@@ -34,6 +36,15 @@ internal sealed class StillBatch
     Mesh[] _meshes = Array.Empty<Mesh>();
     Texture2D[] _textures = Array.Empty<Texture2D>();
     int[] _materialVersions = Array.Empty<int>(), _meshChanges = Array.Empty<int>(), _textureVersions = Array.Empty<int>();
+
+    // Per member, in member order: its run of the index list, its vertex count, the collection that last saw it.
+    int[] _firstIndex = Array.Empty<int>(), _indexCount = Array.Empty<int>(), _vertexCount = Array.Empty<int>(), _seen = Array.Empty<int>();
+    IndexRange[] _ranges = Array.Empty<IndexRange>();
+    int _rangeCount;
+    /// <summary>True when the camera saw every member in the last collection (the whole mesh is drawn).</summary>
+    public bool allVisible { get; private set; }
+    /// <summary>The visible members' runs of the index list from the last collection, ascending and apart.</summary>
+    public ReadOnlySpan<IndexRange> visibleRanges => new(_ranges, 0, _rangeCount);
 
     public StillBatch(StillBatches.Key key, DrawSurface surface, int queue)
     {
@@ -108,6 +119,26 @@ internal sealed class StillBatch
         cullRadius = r * 1.001f + 0.01f;
     }
 
+    /// <summary>The camera sees a member in this collection.</summary>
+    public void See(Renderer member, int collection) => _seen[member._batchRecord!.slot] = collection;
+
+    /// <summary>Joins the runs of the members seen in this collection (after every member was looked at).</summary>
+    public void GatherRanges(int collection)
+    {
+        _rangeCount = 0;
+        int n = members.Count, start = -1, count = 0, verts = 0, seen = 0;
+        for (int i = 0; i < n; i++)
+        {
+            if (_seen[i] != collection) continue;
+            seen++;
+            if (start >= 0 && start + count == _firstIndex[i]) { count += _indexCount[i]; verts += _vertexCount[i]; continue; }
+            if (start >= 0) _ranges[_rangeCount++] = new IndexRange(start, count, verts);
+            start = _firstIndex[i]; count = _indexCount[i]; verts = _vertexCount[i];
+        }
+        if (start >= 0) _ranges[_rangeCount++] = new IndexRange(start, count, verts);
+        allVisible = seen == n;
+    }
+
     /// <summary>Fills the mesh with the members' triangles where their models put them.</summary>
     public void Build()
     {
@@ -118,10 +149,16 @@ internal sealed class StillBatch
         var uv = new Vector2[n];
         var colors = new Color[n];
         var indices = new int[idx];
+        int count = members.Count;
+        _firstIndex = new int[count]; _indexCount = new int[count]; _vertexCount = new int[count];
+        _seen = new int[count];
+        Array.Fill(_seen, int.MinValue);
+        _ranges = new IndexRange[(count + 1) / 2];
         int v0 = 0, i0 = 0;
         bool first = true;
-        foreach (var r in members)
+        for (int slot = 0; slot < count; slot++)
         {
+            var r = members[slot];
             var m = r.DrawMesh!;
             var model = r.DrawMatrix;
             Matrix4x4.Invert(model, out var inv);
@@ -140,8 +177,10 @@ internal sealed class StillBatch
             for (int i = 0; i < tri.Length; i++) indices[i0 + i] = tri[i] + v0;
             var b = r.bounds;
             if (first) { bounds = b; first = false; } else bounds.Encapsulate(b);
+            _firstIndex[slot] = i0; _indexCount[slot] = tri.Length; _vertexCount[slot] = src.Length;
             v0 += src.Length; i0 += tri.Length;
             r._batch = this;
+            r._batchRecord!.slot = slot;
         }
         mesh.Set(vertices, normals, uv, indices, colors);
         mesh.releaseAfterUpload = true;

@@ -10,4 +10,6 @@ internal sealed class StillBatchRecord
     /// <summary>The renderer's <see cref="RenderFacts.version"/> that <see cref="state"/> is of.</summary>
     public int stateVersion;
     public int since, seenFrame = int.MinValue, waits;
+    /// <summary>Where in its batch the renderer's triangles are (its place among the members).</summary>
+    public int slot;
 }

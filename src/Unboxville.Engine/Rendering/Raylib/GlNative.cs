@@ -5,7 +5,8 @@ namespace Unboxville.Engine;
 
 /// <summary>
 /// The GL entry points raylib does not wrap: the renderer's name (to tell a software rasteriser from
-/// a GPU), glFinish (the frame benchmark's phase boundaries), framebuffer blits and texture swizzles. Resolved from the
+/// a GPU), glFinish (the frame benchmark's phase boundaries), framebuffer blits, texture swizzles and
+/// several runs of an index list in one draw. Resolved from the
 /// system's GL library, the one raylib's context comes from; missing ones answer null or do nothing.
 /// </summary>
 internal static unsafe class GlNative
@@ -19,6 +20,8 @@ internal static unsafe class GlNative
     static delegate* unmanaged<uint, void> _drawBuffer, _readBuffer;
     static delegate* unmanaged<uint, uint, void> _bindTexture;
     static delegate* unmanaged<uint, uint, int*, void> _texParameteriv;
+    static delegate* unmanaged<uint, int*, uint, nint*, int, void> _multiDrawElements;
+    static bool _multiDrawResolved;
     static nint _lib;
 
     static void Resolve()
@@ -136,6 +139,23 @@ internal static unsafe class GlNative
         _bindTexture(GL_TEXTURE_2D, texture);
         _texParameteriv(GL_TEXTURE_2D, GL_TEXTURE_SWIZZLE_RGBA, swizzle);
         _bindTexture(GL_TEXTURE_2D, 0);
+        return true;
+    }
+
+    /// <summary>
+    /// Draws triangles from several runs of the bound element buffer's 16-bit indices (counts and byte
+    /// offsets) in one call; false when GL has no glMultiDrawElements.
+    /// </summary>
+    public static bool MultiDrawElements(int* counts, nint* offsets, int runs)
+    {
+        if (!_multiDrawResolved)
+        {
+            _multiDrawResolved = true;
+            _multiDrawElements = (delegate* unmanaged<uint, int*, uint, nint*, int, void>)Proc("glMultiDrawElements");
+        }
+        if (_multiDrawElements == null) return false;
+        const uint GL_TRIANGLES = 0x0004, GL_UNSIGNED_SHORT = 0x1403;
+        _multiDrawElements(GL_TRIANGLES, counts, GL_UNSIGNED_SHORT, offsets, runs);
         return true;
     }
 
