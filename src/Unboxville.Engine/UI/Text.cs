@@ -193,12 +193,12 @@ public class Text : Graphic
             float w = _widths[i];
             float left = col switch { 0 => r.xMin, 1 => r.center.X - w / 2f, _ => r.xMax - w };
             var pos = Vector2.Transform(new Vector2(left, lineTop), m);
-            DrawRun(line, pos, px, rot, scale, m, c, alpha);
+            DrawRun(line, w * scale, pos, px, rot, scale, m, c, alpha);
         }
     }
 
-    /// <summary>One run of text at a screen position: its outline, its shadow, then the text.</summary>
-    void DrawRun(string run, Vector2 pos, float px, float rot, float scale, in Matrix4x4 m, Color c, float alpha)
+    /// <summary>One run of text at a screen position (its width in window pixels): its outline, its shadow, then the text.</summary>
+    void DrawRun(string run, float width, Vector2 pos, float px, float rot, float scale, in Matrix4x4 m, Color c, float alpha)
     {
         if (outlineWidth > 0f)
         {
@@ -207,16 +207,16 @@ public class Text : Graphic
             for (int k = 0; k < 8; k++)
             {
                 float a = k * MathF.PI / 4f;
-                UIDraw.Text(font, run, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * o, px, rot, oc);
+                UIDraw.Text(font, run, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * o, px, rot, oc, width);
             }
         }
         if (shadowOffset != Vector2.Zero)
         {
             var sc = Premul(shadowColor, alpha * drawColor.a);
             var off = Vector2.TransformNormal(shadowOffset, m);
-            UIDraw.Text(font, run, pos + off, px, rot, sc);
+            UIDraw.Text(font, run, pos + off, px, rot, sc, width);
         }
-        UIDraw.Text(font, run, pos, px, rot, c);
+        UIDraw.Text(font, run, pos, px, rot, c, width);
     }
 
     /// <summary>
@@ -255,7 +255,7 @@ public class Text : Graphic
         float x = 0f;
         for (int i = 0; i < n; i++)
         {
-            DrawRun(Glyphs[_chars[i] - ' '], pos + along * x, px, rot, scale, m, c, alpha);
+            DrawRun(Glyphs[_chars[i] - ' '], _glyphWidths[i], pos + along * x, px, rot, scale, m, c, alpha);
             x += _glyphWidths[i] + spacing;
         }
     }

@@ -136,15 +136,22 @@ public class UILayerTests : UITest
         Engine.UI.CreateText("Title", popup.transform, "Reward!", 50, Color.black);
         _popup = popup.gameObject;
         _popup.SetActive(false);
-        Frames(2);
+        // The layer is made once the UI has stayed the same for a while.
+        Frames(UILayer.StartAfter + 2);
+        Assert.Equal(Graphics.Backend.SupportsUILayer, UILayer.active);
     }
 
     /// <summary>The kept layer, then the same UI drawn whole into it: they must be the same.</summary>
     void AssertKeptMatchesWhole(string change)
     {
         var kept = (int[])_screen.Layer.Clone();
-        UILayer.Forget();
-        HostRedraw.Run();
+        Assert.True(UILayer.active);
+        // The same frame drawn again, the layer whole (as the benchmark's check does).
+        var options = HostOptions.Current;
+        HostOptions.Current = new HostOptions { Redraw = RedrawMode.Full };
+        try { HostRedraw.Run(); }
+        finally { HostOptions.Current = options; }
+        Assert.Equal(RenderStats.UILayerUse.Full, RenderStats.uiLayer);
         Assert.Equal(kept.Length, _screen.Layer.Length);
         for (int i = 0; i < kept.Length; i++)
             if (kept[i] != _screen.Layer[i])
@@ -155,11 +162,11 @@ public class UILayerTests : UITest
     public void A_frame_where_nothing_changed_draws_nothing_into_the_layer_and_shows_it_where_the_UI_is()
     {
         BuildHud();
-        int regions = _screen.Regions.Count, shows = _screen.Shows;
+        int regions = _screen.Regions.Count, shows = _screen.Shows, windowDraws = _screen.WindowDraws;
         Frames(3);
         Assert.Equal(regions, _screen.Regions.Count);
         Assert.Equal(shows + 3, _screen.Shows);
-        Assert.Equal(0, _screen.WindowDraws);
+        Assert.Equal(windowDraws, _screen.WindowDraws);
         Assert.Equal(RenderStats.UILayerUse.Kept, RenderStats.uiLayer);
         // Shown over the UI only: the bar at the top is covered, the empty band under it is not.
         Assert.Contains(_screen.Shown, r => r.Contains(new Vector2(W / 2f, H - 30)));
@@ -247,9 +254,38 @@ public class UILayerTests : UITest
         var direct = (int[])_screen.Window.Clone();
         Assert.Contains(direct, v => v != 0);
         _screen.Layered = true;
+        // Until the layer is made, the recorded UI is drawn into the window as the plain pass draws it.
         Frames(1);
+        Assert.False(UILayer.active);
+        Assert.Equal(direct, _screen.Window);
+        Frames(UILayer.StartAfter);
+        Assert.True(UILayer.active);
         Assert.Equal(RenderStats.UILayerUse.Full, RenderStats.uiLayer);
         Assert.Equal(direct, _screen.Layer);
+    }
+
+    [Fact]
+    public void A_UI_that_changes_every_frame_is_drawn_into_the_window_and_gets_a_layer_once_it_stays_the_same()
+    {
+        BuildHud();
+        UILayer.Forget();
+        int regions = _screen.Regions.Count;
+        for (int i = 0; i < UILayer.StartAfter * 2; i++)
+        {
+            _coins.text = i.ToString();
+            int draws = _screen.WindowDraws;
+            Frames(1);
+            Assert.True(_screen.WindowDraws > draws, "a changing UI was not drawn into the window");
+            Assert.Equal(RenderStats.UILayerUse.Direct, RenderStats.uiLayer);
+        }
+        Assert.Equal(regions, _screen.Regions.Count);
+        Frames(UILayer.StartAfter);
+        Assert.Equal(RenderStats.UILayerUse.Full, RenderStats.uiLayer);
+        int windowDraws = _screen.WindowDraws;
+        Frames(1);
+        Assert.Equal(RenderStats.UILayerUse.Kept, RenderStats.uiLayer);
+        Assert.Equal(windowDraws, _screen.WindowDraws);
+        AssertKeptMatchesWhole("a layer made after a changing UI");
     }
 
     [Fact]

@@ -9,9 +9,10 @@ internal static class UIDraw
         else Graphics.Backend.DrawTriangles(texture, vertices);
     }
 
-    public static void Text(Font? font, string text, Vector2 position, float fontSize, float rotation, Color color)
+    /// <summary>A line of text; <paramref name="width"/> is its width in window pixels as laid out (the kept layer's bounds).</summary>
+    public static void Text(Font? font, string text, Vector2 position, float fontSize, float rotation, Color color, float width)
     {
-        if (UILayer.recording) UILayer.current.AddText(font, text, position, fontSize, rotation, color);
+        if (UILayer.recording) UILayer.current.AddText(font, text, position, fontSize, rotation, color, width);
         else Graphics.Backend.DrawText(font, text, position, fontSize, rotation, color);
     }
 

@@ -14,11 +14,11 @@ internal sealed class UIDrawList
         /// <summary>Triangles: their texture, its version when recorded, and their vertices in the list's buffer.</summary>
         public Texture2D? texture;
         public int textureVersion, first, count;
-        /// <summary>Text when not null: one line, as <see cref="IRenderBackend.DrawText"/> takes it.</summary>
+        /// <summary>Text when not null: one line, as <see cref="IRenderBackend.DrawText"/> takes it, and its width as laid out.</summary>
         public string? text;
         public Font? font;
         public Vector2 position;
-        public float size, rotation;
+        public float size, rotation, width;
         public Color color;
         public bool clipped;
         public Rect clip;
@@ -62,11 +62,16 @@ internal sealed class UIDrawList
         _vertexCount += vertices.Length;
     }
 
-    public void AddText(Font? font, string text, Vector2 position, float fontSize, float rotation, Color color)
+    /// <summary>
+    /// A line of text; <paramref name="width"/> is its width in window pixels as the label laid it
+    /// out (measured at its layout size: the drawn font's rounding of advances differs by at most a
+    /// pixel a glyph, which the bounds allow for).
+    /// </summary>
+    public void AddText(Font? font, string text, Vector2 position, float fontSize, float rotation, Color color, float width)
     {
         if (string.IsNullOrEmpty(text) || fontSize < 1f) return;
         ref var c = ref Next();
-        c.text = text; c.font = font; c.position = position; c.size = fontSize; c.rotation = rotation; c.color = color;
+        c.text = text; c.font = font; c.position = position; c.size = fontSize; c.rotation = rotation; c.color = color; c.width = width;
     }
 
     ref Command Next()
@@ -94,11 +99,12 @@ internal sealed class UIDrawList
     public static bool SameRect(in Rect a, in Rect b) => a.x == b.x && a.y == b.y && a.width == b.width && a.height == b.height;
 
     /// <summary>
-    /// Works out the pixels command i can touch: its triangles' box, or its text's measured box with
-    /// a margin for glyphs that reach past their advance (a circle round it when turned), cut to its
-    /// clip and the screen.
+    /// Works out the pixels command i can touch: its triangles' box, or its text's box with a margin
+    /// for glyphs that reach past their advance and for the drawn font's rounding (a circle round it
+    /// when turned), cut to its clip and the screen. Nothing is measured here: measuring at the drawn
+    /// size would load that size's glyphs before the text is drawn with them.
     /// </summary>
-    public PixelRect Bounds(int i, IRenderBackend backend, in PixelRect screen)
+    public PixelRect Bounds(int i, in PixelRect screen)
     {
         ref var c = ref _commands[i];
         if (c.hasBounds) return c.bounds;
@@ -116,12 +122,11 @@ internal sealed class UIDrawList
         }
         else
         {
-            var size = backend.MeasureText(c.font, c.text, c.size);
-            float m = c.size * 0.5f + 4f, px = c.position.X, py = c.position.Y;
-            if (c.rotation == 0f) r = Box(px - m, py - size.Y - m, px + size.X + m, py + m, screen);
+            float w = MathF.Max(0f, c.width), m = c.size * 0.5f + 4f, mx = m + c.text.Length, px = c.position.X, py = c.position.Y;
+            if (c.rotation == 0f) r = Box(px - mx, py - c.size - m, px + w + mx, py + m, screen);
             else
             {
-                float reach = MathF.Sqrt(size.X * size.X + size.Y * size.Y) + m;
+                float reach = MathF.Sqrt(w * w + c.size * c.size) + mx;
                 r = Box(px - reach, py - reach, px + reach, py + reach, screen);
             }
         }

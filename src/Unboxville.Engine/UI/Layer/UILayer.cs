@@ -18,12 +18,15 @@ internal static class UILayer
     const float FullShare = 0.5f;
     /// <summary>The layer is shown over the tiles of this size that hold some UI.</summary>
     const int Tile = 32;
+    /// <summary>Frames in a row the UI must stay the same before the layer is made.</summary>
+    internal const int StartAfter = 30;
 
     static UIDrawList _prev = new(), _cur = new();
     static bool _prevValid;
     static IRenderBackend? _backend;
     static int _width, _height;
     static long _start;
+    static int _steady;
     static readonly List<PixelRect> Dirty = new();
     static readonly List<Rect> Shown = new();
     static bool[] _tiles = Array.Empty<bool>();
@@ -32,10 +35,12 @@ internal static class UILayer
     /// <summary>True while the UI pass records into the list instead of drawing.</summary>
     internal static bool recording { get; private set; }
     internal static UIDrawList current => _cur;
-    /// <summary>True from the layer's update until it is shown: this frame's UI is in the layer.</summary>
+    /// <summary>True from the layer's update until it is shown: this frame's UI is recorded and waits to be shown.</summary>
     internal static bool ready { get; private set; }
+    /// <summary>True once the layer is in use (it holds the last frame's UI).</summary>
+    internal static bool active { get; private set; }
 
-    /// <summary>Starts recording the UI when the backend keeps a layer; false when the UI is drawn directly.</summary>
+    /// <summary>Starts recording the UI where the backend can keep a layer; false when the UI is drawn directly.</summary>
     internal static bool Begin(IRenderBackend backend)
     {
         _cur.Clear();
@@ -48,10 +53,11 @@ internal static class UILayer
         return recording;
     }
 
-    /// <summary>Forgets the kept layer: the next recorded frame draws all of it.</summary>
+    /// <summary>Forgets the kept layer and the last list: the UI is drawn directly until it stays the same again.</summary>
     internal static void Forget()
     {
-        _prevValid = false;
+        _prevValid = active = false;
+        _steady = 0;
         _prev.Clear();
         _backend = null;
         Shown.Clear();
@@ -64,6 +70,10 @@ internal static class UILayer
     /// llvmpipe counts a texture as written for as long as the slot of the scene that drew into it
     /// is not taken again, and sampling it then waits for everything drawn so far (1.5–2 ms a frame
     /// in the city, measured, when the layer was drawn after the 3D pass).
+    /// The layer is made only once the UI has stayed the same for <see cref="StartAfter"/> frames:
+    /// until then the list is drawn into the window as recorded. A loading bar that moves every frame
+    /// gains nothing from a layer, and a layer made in the boot scenes raised the run's peak memory
+    /// to the first city frame by 10 MiB (202.0k against 192.0k KiB, five runs each).
     /// </summary>
     internal static void Update(IRenderBackend backend)
     {
@@ -71,34 +81,41 @@ internal static class UILayer
         recording = false;
         int w = backend.ScreenWidth, h = backend.ScreenHeight;
         var screen = new PixelRect(0, 0, w, h);
-        bool full = !_prevValid || !ReferenceEquals(backend, _backend) || w != _width || h != _height
-            || !backend.HasUILayer || KeptFrame.Requested == RedrawMode.Full;
+        bool comparable = _prevValid && ReferenceEquals(backend, _backend) && w == _width && h == _height;
+        bool full = !comparable || !active || !backend.HasUILayer || KeptFrame.Requested == RedrawMode.Full;
         Dirty.Clear();
-        bool changed = full || Diff(backend, screen);
+        bool changed = !comparable || Diff(backend, screen);
+        if (!active)
+        {
+            _steady = changed ? 0 : _steady + 1;
+            if (_steady >= StartAfter) active = true;
+        }
         long dirtyArea = 0;
         foreach (var d in Dirty) dirtyArea += d.area;
         if (!full && dirtyArea > FullShare * screen.area) full = true;
-        RenderStats.uiLayer = full ? RenderStats.UILayerUse.Full : changed ? RenderStats.UILayerUse.Partial : RenderStats.UILayerUse.Kept;
-        RenderStats.uiRedrawPixels = full ? screen.area : dirtyArea;
-        if (full) { Dirty.Clear(); Dirty.Add(screen); }
-        if (changed)
+        if (active && (full || changed))
         {
-            for (int i = 0; i < _cur.Count; i++) _cur.Bounds(i, backend, screen);
+            if (full) { Dirty.Clear(); Dirty.Add(screen); }
+            RenderStats.uiLayer = full ? RenderStats.UILayerUse.Full : RenderStats.UILayerUse.Partial;
+            RenderStats.uiRedrawPixels = full ? screen.area : dirtyArea;
+            for (int i = 0; i < _cur.Count; i++) _cur.Bounds(i, screen);
             try
             {
                 foreach (var region in Dirty)
                 {
                     if (backend.BeginUILayer(region.ToRect())) { Replay(backend, _cur, region); continue; }
-                    // No layer here: the UI pass draws into the window, as without one.
+                    // No layer here: the list is drawn into the window, and later frames draw directly.
                     RenderStats.uiLayer = RenderStats.UILayerUse.Direct;
-                    Forget();
-                    return;
+                    active = false;
+                    break;
                 }
             }
             finally { backend.EndUILayer(); }
-            BuildShown(screen);
+            if (active) BuildShown(screen);
             RaylibRenderBackend.SyncPhase();
         }
+        else if (active) RenderStats.uiLayer = RenderStats.UILayerUse.Kept;
+        else for (int i = 0; i < _cur.Count; i++) _cur.Bounds(i, screen);
         (_prev, _cur) = (_cur, _prev);
         _cur.Clear();
         _prevValid = true;
@@ -108,10 +125,11 @@ internal static class UILayer
         RenderStats.uiLayerTicks += RenderStats.Now() - _start;
     }
 
-    /// <summary>Shows the layer over the frame (after the 3D pass), where this frame's UI is.</summary>
+    /// <summary>Shows this frame's UI over the frame (after the 3D pass): the layer where the UI is, or the list drawn as recorded.</summary>
     internal static void Show(IRenderBackend backend)
     {
         ready = false;
+        if (!active) { Replay(backend, _prev, new PixelRect(0, 0, backend.ScreenWidth, backend.ScreenHeight)); return; }
         if (Shown.Count > 0) backend.ShowUILayer(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Shown));
     }
 
@@ -134,14 +152,14 @@ internal static class UILayer
             for (int i = p; i < na - s; i++)
             {
                 if (UIDrawList.Same(a, i, b, i)) { b.ShareBounds(i, a, i); continue; }
-                AddDirty(a.Bounds(i, backend, screen));
-                AddDirty(b.Bounds(i, backend, screen));
+                AddDirty(a.Bounds(i, screen));
+                AddDirty(b.Bounds(i, screen));
             }
         }
         else
         {
-            for (int i = p; i < na - s; i++) AddDirty(a.Bounds(i, backend, screen));
-            for (int i = p; i < nb - s; i++) AddDirty(b.Bounds(i, backend, screen));
+            for (int i = p; i < na - s; i++) AddDirty(a.Bounds(i, screen));
+            for (int i = p; i < nb - s; i++) AddDirty(b.Bounds(i, screen));
         }
         return true;
     }
