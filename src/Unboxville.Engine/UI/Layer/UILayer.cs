@@ -19,7 +19,7 @@ internal static class UILayer
     /// <summary>The layer is shown over the tiles of this size that hold some UI.</summary>
     const int Tile = 32;
     /// <summary>Frames in a row the UI must stay the same before the layer is made.</summary>
-    internal const int StartAfter = 30;
+    internal const int StartAfter = 10;
 
     static UIDrawList _prev = new(), _cur = new();
     static bool _prevValid;
