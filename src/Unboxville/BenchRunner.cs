@@ -41,14 +41,16 @@ public static class BenchRunner
             double Ms(long a, long b) => a == 0 || b == 0 ? 0 : (b - a) * 1000.0 / Stopwatch.Frequency;
             double total = Ms(t0, t1);
             double d3 = Ms(RenderStats.render3DStart, RenderStats.render3DEnd);
-            double ui = Ms(RenderStats.render3DEnd, RenderStats.uiEnd);
+            // The UI layer is brought up to date before the 3D pass: its time belongs to the UI too.
+            double ui = Ms(RenderStats.render3DEnd, RenderStats.uiEnd) + RenderStats.uiLayerTicks * 1000.0 / Stopwatch.Frequency;
             double present = Ms(RenderStats.uiEnd != 0 ? RenderStats.uiEnd : RenderStats.render3DEnd, RenderStats.presentEnd);
             double shadow = Ms(RenderStats.render3DStart, RenderStats.shadowEnd);
             double scene = Ms(RenderStats.shadowEnd, RenderStats.sceneEnd);
             frames.Add(new[] { total, total - d3 - ui - present, d3, ui, present, shadow, scene, RenderStats.sceneEnd == 0 ? 0 : Ms(RenderStats.sceneEnd, RenderStats.render3DEnd) });
             long screen = Math.Max(1L, (long)Graphics.Backend.ScreenWidth * Graphics.Backend.ScreenHeight);
             counts.Add(new[] { RenderStats.drawCalls, RenderStats.vertices, RenderStats.triangles, RenderStats.shadowDrawCalls, RenderStats.uiBatches, RenderStats.shadowDrawn ? 1 : 0,
-                (int)RenderStats.keptFrame, (int)(RenderStats.redrawPixels * 1000 / screen), RenderStats.shadowStillDrawn ? 1 : 0 });
+                (int)RenderStats.keptFrame, (int)(RenderStats.redrawPixels * 1000 / screen), RenderStats.shadowStillDrawn ? 1 : 0,
+                (int)RenderStats.uiLayer, (int)(RenderStats.uiRedrawPixels * 1000 / screen) });
         }
     }
 
@@ -140,7 +142,7 @@ public static class BenchRunner
                     if (f % 10 == 9) check.Compare(o, host);
                 }
                 Console.WriteLine(check.Report(o));
-                return check.Differing == 0 ? 0 : 1;
+                return check.Differing == 0 && check.LayersDiffering == 0 ? 0 : 1;
             }
             // First the split (a wait for the GPU at each phase end), then the same play again with
             // one wait per frame, as the bare loop does: those whole frames give the ratio.
@@ -237,6 +239,9 @@ public static class BenchRunner
         sb.AppendLine(string.Create(inv, $"submitted (median): draws {MedCount(0):0}  vertices {MedCount(1):0}  triangles {MedCount(2):0}  shadow draws {MedCount(3):0}  ui batches {MedCount(4):0}  shadow map drawn in {host.counts.Count(c => c[5] == 1)} of {host.counts.Count} frames (still casters' map in {host.counts.Count(c => c[8] == 1)})"));
         int Frames(RenderStats.KeptFrameUse u) => host.counts.Count(c => c[6] == (int)u);
         sb.AppendLine(string.Create(inv, $"3d frame: kept {Frames(RenderStats.KeptFrameUse.Kept)}  partial {Frames(RenderStats.KeptFrameUse.Partial)}  see-through only {Frames(RenderStats.KeptFrameUse.SeeThrough)}  full {Frames(RenderStats.KeptFrameUse.Full) + Frames(RenderStats.KeptFrameUse.Moving)} (moving view, into the window: {Frames(RenderStats.KeptFrameUse.Moving)})  direct {Frames(RenderStats.KeptFrameUse.Direct)}  redrawn share of the window (median) {MedCount(7) / 10:0.#}%  redraw={o.Redraw.ToString().ToLowerInvariant()}"));
+        int UiFrames(RenderStats.UILayerUse u) => host.counts.Count(c => c[9] == (int)u);
+        var uiRedrawn = host.counts.Where(c => c[9] == (int)RenderStats.UILayerUse.Partial).Select(c => (double)c[10]).ToList();
+        sb.AppendLine(string.Create(inv, $"ui layer: kept {UiFrames(RenderStats.UILayerUse.Kept)}  partial {UiFrames(RenderStats.UILayerUse.Partial)}  full {UiFrames(RenderStats.UILayerUse.Full)}  direct {UiFrames(RenderStats.UILayerUse.Direct)}  redrawn share of the window in a partial frame (median) {(uiRedrawn.Count > 0 ? Pct(uiRedrawn, 0.5) / 10 : 0):0.#}%"));
         sb.AppendLine(string.Create(inv, $"bare raylib loop: {BareLoopBench.naiveDrawCount} draws, {BareLoopBench.naiveVertexCount} vertices, median {bareMed:0.00} ms  p95 {Pct(bareList, 0.95):0.00} ms"));
         sb.Append(string.Create(inv, $"ratio game/bare (medians): {(bareMed > 0 ? whole / bareMed : 0):0.00}  (with the phase waits: {(bareMed > 0 ? Med(0) / bareMed : 0):0.00})"));
         if (bareSubmitted != null)

@@ -69,6 +69,7 @@ public static class EngineRuntime
         PhysicsWorld.DropAll();
         EventSystem.Reset();
         Canvas.ResetAll();
+        UILayer.Forget();
         Tweens.Reset();
         Animator.Live.Clear();
         Audio.Reset();

@@ -39,6 +39,7 @@ internal static class FrameOrder
     /// <summary>Drawing, between the backend's begin and end of frame (also the host's redraw).</summary>
     internal static readonly FrameStage[] Render =
     {
+        new("ui.layer", UI.PrepareLayer),
         new("render3d", RenderPipeline.Render3D),
         new("ui.draw", UI.Draw),
         new("debuggui", DebugGUI.RunPass),

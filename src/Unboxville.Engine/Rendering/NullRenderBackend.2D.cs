@@ -13,7 +13,11 @@ public partial class NullRenderBackend
     public int TextLinesDrawn { get; private set; }
     public int ClipDepth => _clips.Count;
 
-    public void DrawTriangles(Texture2D? texture, ReadOnlySpan<UIVertex> vertices) => TrianglesDrawn += vertices.Length / 3;
+    public void DrawTriangles(Texture2D? texture, ReadOnlySpan<UIVertex> vertices)
+    {
+        TrianglesDrawn += vertices.Length / 3;
+        if (_inLayer) LayerTriangles += vertices.Length / 3;
+    }
 
     public void PushClipRect(Rect screenRect) => _clips.Push(screenRect);
     public void PopClipRect() { if (_clips.Count > 0) _clips.Pop(); }
@@ -21,7 +25,11 @@ public partial class NullRenderBackend
     public Vector2 MeasureText(Font? font, string text, float fontSize) =>
         new(text.Length * fontSize * GlyphAdvance, fontSize);
 
-    public void DrawText(Font? font, string text, Vector2 position, float fontSize, float rotation, Color color) => TextLinesDrawn++;
+    public void DrawText(Font? font, string text, Vector2 position, float fontSize, float rotation, Color color)
+    {
+        TextLinesDrawn++;
+        if (_inLayer) LayerTextLines++;
+    }
 
     public void FlushUI() => _clips.Clear();
 }

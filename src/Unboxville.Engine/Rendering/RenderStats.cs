@@ -24,6 +24,14 @@ public static class RenderStats
     /// <summary>Pixels of the 3D frame drawn again (the whole view for a full redraw, 0 when kept).</summary>
     public static long redrawPixels;
 
+    /// <summary>How a frame's UI came about on the software path: shown from the kept layer as it was, partly drawn again into it, drawn into it whole, or drawn into the window (no layer).</summary>
+    public enum UILayerUse { Direct, Kept, Partial, Full }
+    public static UILayerUse uiLayer;
+    /// <summary>Pixels of the UI layer drawn again (the screen for a whole redraw).</summary>
+    public static long uiRedrawPixels;
+    /// <summary>Stopwatch ticks spent bringing the UI layer up to date (before the 3D pass; the benchmark adds them to the UI's share).</summary>
+    public static long uiLayerTicks;
+
     /// <summary>Stopwatch timestamps: 3D pass start and end, UI end, frame presented.</summary>
     public static long render3DStart, render3DEnd, uiEnd, presentEnd;
     /// <summary>Inside the 3D pass: the shadow map brought up to date, the scene drawn (world labels follow).</summary>
@@ -42,6 +50,9 @@ public static class RenderStats
         shadowDrawn = shadowStillDrawn = false;
         keptFrame = KeptFrameUse.Direct;
         redrawPixels = 0;
+        uiLayer = UILayerUse.Direct;
+        uiRedrawPixels = 0;
+        uiLayerTicks = 0;
         render3DStart = render3DEnd = uiEnd = presentEnd = shadowEnd = sceneEnd = 0;
     }
 

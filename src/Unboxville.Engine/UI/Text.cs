@@ -184,7 +184,6 @@ public class Text : Graphic
         float rot = MathF.Atan2(ax.Y, ax.X) * Mathf.Rad2Deg;
         float px = size * scale;
         if (px < 1f) return;
-        var backend = Graphics.Backend;
 
         for (int i = 0; i < lines.Count; i++)
         {
@@ -194,12 +193,12 @@ public class Text : Graphic
             float w = _widths[i];
             float left = col switch { 0 => r.xMin, 1 => r.center.X - w / 2f, _ => r.xMax - w };
             var pos = Vector2.Transform(new Vector2(left, lineTop), m);
-            DrawRun(backend, line, pos, px, rot, scale, m, c, alpha);
+            DrawRun(line, w * scale, pos, px, rot, scale, m, c, alpha);
         }
     }
 
-    /// <summary>One run of text at a screen position: its outline, its shadow, then the text.</summary>
-    void DrawRun(IRenderBackend backend, string run, Vector2 pos, float px, float rot, float scale, in Matrix4x4 m, Color c, float alpha)
+    /// <summary>One run of text at a screen position (its width in window pixels): its outline, its shadow, then the text.</summary>
+    void DrawRun(string run, float width, Vector2 pos, float px, float rot, float scale, in Matrix4x4 m, Color c, float alpha)
     {
         if (outlineWidth > 0f)
         {
@@ -208,16 +207,16 @@ public class Text : Graphic
             for (int k = 0; k < 8; k++)
             {
                 float a = k * MathF.PI / 4f;
-                backend.DrawText(font, run, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * o, px, rot, oc);
+                UIDraw.Text(font, run, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * o, px, rot, oc, width);
             }
         }
         if (shadowOffset != Vector2.Zero)
         {
             var sc = Premul(shadowColor, alpha * drawColor.a);
             var off = Vector2.TransformNormal(shadowOffset, m);
-            backend.DrawText(font, run, pos + off, px, rot, sc);
+            UIDraw.Text(font, run, pos + off, px, rot, sc, width);
         }
-        backend.DrawText(font, run, pos, px, rot, c);
+        UIDraw.Text(font, run, pos, px, rot, c, width);
     }
 
     /// <summary>
@@ -256,7 +255,7 @@ public class Text : Graphic
         float x = 0f;
         for (int i = 0; i < n; i++)
         {
-            DrawRun(backend, Glyphs[_chars[i] - ' '], pos + along * x, px, rot, scale, m, c, alpha);
+            DrawRun(Glyphs[_chars[i] - ' '], _glyphWidths[i], pos + along * x, px, rot, scale, m, c, alpha);
             x += _glyphWidths[i] + spacing;
         }
     }

@@ -3,6 +3,13 @@ namespace Unboxville.Engine;
 /// <summary>Draws the canvases (after the 3D pass) and builds elements from code.</summary>
 public static class UI
 {
+    /// <summary>Brings the kept UI layer up to date (software path), before the 3D pass.</summary>
+    internal static void PrepareLayer()
+    {
+        UISprites.EnsureBuilt();
+        UITree.PrepareLayer();
+    }
+
     internal static void Draw()
     {
         UISprites.EnsureBuilt();

@@ -35,7 +35,7 @@ internal static class UIMesh
 
     public static void Flush(Texture2D? texture)
     {
-        if (_count >= 3) Graphics.Backend.DrawTriangles(texture, new ReadOnlySpan<UIVertex>(_buf, 0, _count));
+        if (_count >= 3) UIDraw.Triangles(texture, new ReadOnlySpan<UIVertex>(_buf, 0, _count));
         _count = 0;
     }
 }

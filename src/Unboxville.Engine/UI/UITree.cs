@@ -29,7 +29,28 @@ internal static class UITree
 
     // --- drawing -------------------------------------------------------------------------
 
+    /// <summary>Where the backend keeps a UI layer, records this frame's UI and brings the layer up to date (before the 3D pass).</summary>
+    public static void PrepareLayer()
+    {
+        var backend = Graphics.Backend;
+        if (!UILayer.Begin(backend)) return;
+        try { DrawCanvases(); }
+        finally { UILayer.Update(backend); }
+    }
+
+    /// <summary>Draws the UI over the frame: the layer prepared for it, or every canvas directly.</summary>
     public static void DrawAll()
+    {
+        var backend = Graphics.Backend;
+        try
+        {
+            if (UILayer.ready) UILayer.Show(backend);
+            else DrawCanvases();
+        }
+        finally { backend.FlushUI(); }
+    }
+
+    static void DrawCanvases()
     {
         Canvas.GetRootCanvases(Canvases);
         foreach (var c in Canvases)
@@ -37,7 +58,6 @@ internal static class UITree
             c.UpdateScreenLayout();
             Draw(c.transform, 1f, Matrix4x4.Identity, false);
         }
-        Graphics.Backend.FlushUI();
     }
 
     static void Draw(Transform t, float alpha, Matrix4x4 extra, bool hasExtra)
@@ -74,10 +94,10 @@ internal static class UITree
             {
                 try { g.Draw(matrix, alpha); } catch (Exception e) { Debug.LogException(e); }
             }
-        if (mask != null) Graphics.Backend.PushClipRect(mask.ScreenClipRect(matrix));
+        if (mask != null) UIDraw.PushClip(mask.ScreenClipRect(matrix));
         var ch = t.children;
         for (int i = 0; i < ch.Count; i++) Draw(ch[i], alpha, extra, hasExtra);
-        if (mask != null) Graphics.Backend.PopClipRect();
+        if (mask != null) UIDraw.PopClip();
     }
 
     // --- hit testing ---------------------------------------------------------------------

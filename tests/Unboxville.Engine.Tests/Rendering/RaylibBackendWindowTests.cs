@@ -355,4 +355,60 @@ public sealed class RaylibBackendWindowTests : IDisposable
         Assert.Equal(vao, handle.mesh.VaoId);
         Assert.True(Brightness(after, Column(3)) > 0 && Brightness(after, Column(-3)) == 0, "the moved quad was not drawn at its new place");
     }
+
+    static UIVertex[] Quad(float x0, float y0, float x1, float y1, Color bl, Color? tr = null)
+    {
+        var c2 = tr ?? bl;
+        var a = new UIVertex(new Vector2(x0, y0), Vector2.Zero, bl);
+        var b = new UIVertex(new Vector2(x0, y1), Vector2.Zero, Color.Lerp(bl, c2, 0.5f));
+        var c = new UIVertex(new Vector2(x1, y1), Vector2.Zero, c2);
+        var d = new UIVertex(new Vector2(x1, y0), Vector2.Zero, Color.Lerp(bl, c2, 0.5f));
+        return new[] { a, b, c, a, c, d };
+    }
+
+    [GlWindowFact]
+    public void The_UI_drawn_through_the_kept_layer_and_partly_again_comes_out_as_drawn_into_the_window()
+    {
+        // A frame under the UI (a gradient), then a see-through panel, an opaque card whose edges
+        // lie on pixel centres, text on the card and on the frame, and a clipped see-through strip:
+        // no two see-through shapes overlap, so blending the layer rounds as drawing directly does.
+        void Background() => _gl.DrawTriangles(null, Quad(0, 0, Size, Size, new Color(0.1f, 0.3f, 0.8f), new Color(0.9f, 0.6f, 0.2f)));
+        void Ui(string label)
+        {
+            _gl.DrawTriangles(null, Quad(8, 8, 100, 40, new Color(1f, 1f, 1f, 0.6f)));
+            _gl.DrawTriangles(null, Quad(20.5f, 60.5f, 90.5f, 110.5f, new Color(0.95f, 0.4f, 0.3f)));
+            _gl.DrawText(null, label, new Vector2(26, 100), 24, 0, Color.white);
+            _gl.DrawText(null, "ok", new Vector2(94, 124), 16, 0, new Color(0.1f, 0.1f, 0.1f, 0.9f));
+            _gl.PushClipRect(new Rect(40, 0, 40.5f, Size));
+            _gl.DrawTriangles(null, Quad(0, 44, Size, 54, new Color(0f, 0f, 0f, 0.5f)));
+            _gl.PopClipRect();
+        }
+        Image Direct(string label) => Frame(() => { Background(); Ui(label); _gl.FlushUI(); });
+        Image Layered(string label, Rect region) => Frame(() =>
+        {
+            Assert.True(_gl.BeginUILayer(region));
+            Ui(label);
+            _gl.EndUILayer();
+            Background();
+            _gl.ShowUILayer(new[] { new Rect(0, 0, Size, Size) });
+            _gl.FlushUI();
+        });
+
+        var plain = Frame(() => { Background(); _gl.FlushUI(); });
+        var direct = Direct("Ab1");
+        Assert.NotEqual(plain.pixels, direct.pixels);
+        SamePicture(direct, Layered("Ab1", new Rect(0, 0, Size, Size)), "the layer drawn whole");
+        // The card's label changes: only its rectangle of the layer is cleared and drawn again.
+        var changed = Direct("Ab2");
+        Assert.NotEqual(direct.pixels, changed.pixels);
+        SamePicture(changed, Layered("Ab2", new Rect(20, 70, 60, 40)), "the layer drawn again where the label is");
+    }
+
+    static void SamePicture(Image expected, Image actual, string what)
+    {
+        int n = 0, first = -1;
+        for (int i = 0; i < expected.pixels.Length; i += 4)
+            if (expected.pixels.AsSpan(i, 3).SequenceEqual(actual.pixels.AsSpan(i, 3)) == false) { n++; if (first < 0) first = i / 4; }
+        Assert.True(n == 0, $"{what}: {n} pixels differ from the UI drawn into the window, the first at ({first % expected.width}, {first / expected.width})");
+    }
 }

@@ -21,7 +21,7 @@ internal partial class RaylibRenderBackend
     public void DrawTriangles(Texture2D? texture, ReadOnlySpan<UIVertex> vertices)
     {
         if (vertices.Length < 3) return;
-        ClearWindowIfPending();
+        if (!_inUiLayer) ClearWindowIfPending();
         int h = RL.GetScreenHeight();
         uint tex = texture != null ? RaylibTextures.Get(texture).Id : Rlgl.GetTextureIdDefault();
         RenderStats.uiVertices += vertices.Length;
@@ -94,6 +94,7 @@ internal partial class RaylibRenderBackend
     {
         Rlgl.DrawRenderBatchActive();
         _uiLastTexture = 0;
+        if (_inUiLayer) { ApplyLayerClip(); return; }
         if (_clips.Count == 0) { RL.EndScissorMode(); return; }
         var r = _clips.Peek();
         int h = RL.GetScreenHeight();
@@ -159,7 +160,7 @@ internal partial class RaylibRenderBackend
     public void DrawText(Font? font, string text, Vector2 position, float fontSize, float rotation, Color color)
     {
         if (string.IsNullOrEmpty(text) || fontSize < 1f) return;
-        ClearWindowIfPending();
+        if (!_inUiLayer) ClearWindowIfPending();
         var f = FontFor(font, fontSize);
         var p = new Vector2(position.X, RL.GetScreenHeight() - position.Y);
         CountUiBatch(f.Texture.Id);
