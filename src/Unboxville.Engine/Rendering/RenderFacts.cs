@@ -88,13 +88,8 @@ internal struct RenderFacts
     {
         if (lightStamp != stamp || lightSerial != serial || !valid)
         {
-            var c = Vector3.Transform(bounds.center, m);
-            var e = bounds.extents;
-            var ext = new Vector3(
-                MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z,
-                MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z,
-                MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z);
-            lightLo = c - ext; lightHi = c + ext;
+            var box = Renderer.TransformBounds(bounds, m);
+            lightLo = box.center - box.extents; lightHi = box.center + box.extents;
             lightStamp = stamp; lightSerial = serial;
         }
         lo = lightLo; hi = lightHi;

@@ -47,7 +47,13 @@ internal partial class RaylibRenderBackend
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelview);
 
-        var rlImg = RL.LoadImageFromTexture(target.Texture);
+        return ReadBack(target.Texture);
+    }
+
+    /// <summary>A texture's pixels read back as a picture, top row first.</summary>
+    static unsafe Image ReadBack(Raylib_cs.Texture2D texture)
+    {
+        var rlImg = RL.LoadImageFromTexture(texture);
         try
         {
             RL.ImageFormat(ref rlImg, PixelFormat.UncompressedR8G8B8A8);

@@ -144,21 +144,10 @@ internal partial class RaylibRenderBackend
         _uiLastTexture = 0;
     }
 
-    public unsafe Image? CaptureUILayer()
+    public Image? CaptureUILayer()
     {
         if (!_uiLayerDrawn || _uiLayer.Id == 0) return null;
         Rlgl.DrawRenderBatchActive();
-        var rlImg = RL.LoadImageFromTexture(_uiLayer.Texture);
-        try
-        {
-            RL.ImageFormat(ref rlImg, PixelFormat.UncompressedR8G8B8A8);
-            int w = rlImg.Width, h = rlImg.Height, stride = w * 4;
-            var src = new ReadOnlySpan<byte>(rlImg.Data, w * h * 4);
-            var bytes = new byte[w * h * 4];
-            // GL keeps the bottom row first; pictures keep the top row first.
-            for (int y = 0; y < h; y++) src.Slice((h - 1 - y) * stride, stride).CopyTo(bytes.AsSpan(y * stride, stride));
-            return new Image(w, h, bytes);
-        }
-        finally { RL.UnloadImage(rlImg); }
+        return ReadBack(_uiLayer.Texture);
     }
 }
