@@ -77,14 +77,10 @@ internal partial class RaylibRenderBackend
     /// </summary>
     void MarkMoved(Mesh mesh, in Matrix4x4 model)
     {
-        var b = mesh.bounds;
-        var m = model * _lightVP;
-        var c = Vector3.Transform(b.center, m);
-        var e = b.extents;
-        float ex = MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z;
-        float ey = MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z;
         // The sun's view is orthographic: clip space is NDC, -1..1 across the map.
+        var box = Renderer.TransformBounds(mesh.bounds, model * _lightVP);
+        var c = box.center; var e = box.extents;
         float half = _shadowSize * 0.5f;
-        _moved!.Mark((c.X - ex + 1f) * half - 1f, (c.Y - ey + 1f) * half - 1f, (c.X + ex + 1f) * half + 1f, (c.Y + ey + 1f) * half + 1f);
+        _moved!.Mark((c.X - e.X + 1f) * half - 1f, (c.Y - e.Y + 1f) * half - 1f, (c.X + e.X + 1f) * half + 1f, (c.Y + e.Y + 1f) * half + 1f);
     }
 }
