@@ -41,7 +41,7 @@ internal sealed class StillLight
     {
         var toSun = -k.sunDir;
         var toViewer = -k.viewDir;
-        var diffuse = Unpack(k.colDiffuse);
+        var diffuse = Unpack(k.colDiffuse) / 255f;
         var skyMinusGround = k.sky - k.ground;
         var halfRimColor = k.rimColor * 0.5f;
         for (int i = 0; i < normals.Length; i++)
@@ -49,7 +49,7 @@ internal sealed class StillLight
             var raw = normals[i];
             float len = raw.Length();
             var n = len > 0f ? raw / len : Vector3.Zero;
-            var c = Unpack(colors[i]) * diffuse;
+            var c = Unpack(colors[i]) * (1f / 255f) * diffuse;
             var baseRgb = new Vector3(c.X, c.Y, c.Z);
             float ndl = Vector3.Dot(n, toSun);
             float facing = Math.Clamp(ndl, 0f, 1f);
@@ -74,5 +74,6 @@ internal sealed class StillLight
         }
     }
 
-    static Vector4 Unpack(uint c) => new Vector4(c & 0xff, (c >> 8) & 0xff, (c >> 16) & 0xff, c >> 24) / 255f;
+    // The colour uniform comes divided by 255, the GL's normalised vertex bytes times its reciprocal: as here, to the last bit.
+    static Vector4 Unpack(uint c) => new(c & 0xff, (c >> 8) & 0xff, (c >> 16) & 0xff, c >> 24);
 }
