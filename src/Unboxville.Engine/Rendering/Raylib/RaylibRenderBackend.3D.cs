@@ -121,7 +121,7 @@ internal partial class RaylibRenderBackend
         if (RenderQuality.level == QualityLevel.Low)
         {
             var plain = RL.LoadShaderFromMemory(RaylibShaders.LitVertexLowPlain, RaylibShaders.LitFragmentLowPlain);
-            if (plain.Id != 0 && plain.Id != Rlgl.GetShaderIdDefault()) { _litPlainProg = new LitProgram(plain, false); LoadPrelitProgram(); }
+            if (plain.Id != 0 && plain.Id != Rlgl.GetShaderIdDefault()) _litPlainProg = new LitProgram(plain, false);
             else Debug.LogWarning("The plain lit shader did not compile; untextured surfaces use the textured one");
         }
         _depthMat = RL.LoadMaterialDefault();
@@ -376,7 +376,8 @@ internal partial class RaylibRenderBackend
             : WhiteTexture;
         if (_litProg != null) SetLightUniforms(_litProg, view, lighting, shadows, shadowTex);
         if (_litPlainProg != null) SetLightUniforms(_litPlainProg, view, lighting, shadows, shadowTex);
-        if (_prelitProg != null) { SetLightUniforms(_prelitProg, view, lighting, shadows, shadowTex); RememberPassLight(view, lighting); }
+        if (_litPlainProg != null) RememberPassLight(view, lighting, shadows, shadowTex);
+        if (_prelitProg != null) SetLightUniforms(_prelitProg, view, lighting, shadows, shadowTex);
         if (_litInstProg != null) SetLightUniforms(_litInstProg, view, lighting, shadows, shadowTex);
     }
 
@@ -515,7 +516,7 @@ internal partial class RaylibRenderBackend
         var m = new Raylib_cs.Mesh(n, idx.Length / 3);
         m.AllocVertices(); m.AllocNormals(); m.AllocTexCoords(); m.AllocIndices();
         // A still batch's light goes in buffers of its own, filled when it is first drawn pre-lit.
-        bool prelit = mesh.stillLight != null && _prelitProg != null && !mesh.dynamic;
+        bool prelit = mesh.stillLight != null && !mesh.dynamic && PrelitProgram() != null;
         if (prelit) { m.AllocTangents(); m.AllocTexCoords2(); }
         var pv = m.VerticesAs<Vector3>(); var pn = m.NormalsAs<Vector3>(); var pt = m.TexCoordsAs<Vector2>(); var pi = m.IndicesAs<ushort>();
         var src = mesh.vertices; var nrm = mesh.normals; var uv = mesh.uv;
