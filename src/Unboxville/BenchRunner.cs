@@ -148,7 +148,6 @@ public static class BenchRunner
             // one wait per frame, as the bare loop does: those whole frames give the ratio.
             RenderStats.syncPhases = true;
             host.measuring = true;
-            long prelit0 = RenderStats.prelitDraws, relit0 = RenderStats.relights;
             for (int f = 0; f < o.BenchFrames; f++) Play(f);
             RenderStats.syncPhases = false;
             RenderStats.syncFrames = true;
@@ -156,7 +155,6 @@ public static class BenchRunner
             for (int f = 0; f < o.BenchFrames; f++) Play(o.BenchFrames + f);
             host.wholeOnly = false;
             host.measuring = false;
-            var prelit = (draws: RenderStats.prelitDraws - prelit0, lightings: RenderStats.relights - relit0);
             BareLoopBench.StartRecording();
             Cmd("{\"cmd\":\"step\",\"frames\":1}");
             BareLoopBench.StopRecording();
@@ -167,7 +165,7 @@ public static class BenchRunner
             RenderStats.syncFrames = false;
             if (o.ScreenshotPath != null) Cmd($"{{\"cmd\":\"screenshot\",\"file\":{JsonSerializer.Serialize(Path.GetFileName(o.ScreenshotPath))}}}");
             if (o.BenchPlay == "drag") Cmd($"{{\"cmd\":\"touch\",\"phase\":\"up\",\"x\":{F(from.X)},\"y\":{F(from.Y)}}}");
-            Console.WriteLine(Report(o, host, bare, bareSubmitted, prelit));
+            Console.WriteLine(Report(o, host, bare, bareSubmitted));
             return 0;
         }
         catch (Exception e)
@@ -222,7 +220,7 @@ public static class BenchRunner
         return s[Math.Clamp((int)Math.Ceiling(p * s.Count) - 1, 0, s.Count - 1)];
     }
 
-    static string Report(HostOptions o, TimedHost host, double[] bare, double[]? bareSubmitted, (long draws, long lightings) prelit)
+    static string Report(HostOptions o, TimedHost host, double[] bare, double[]? bareSubmitted)
     {
         var inv = CultureInfo.InvariantCulture;
         List<double> Col(int i) => host.frames.Select(f => f[i]).ToList();
@@ -241,7 +239,6 @@ public static class BenchRunner
         sb.AppendLine(string.Create(inv, $"submitted (median): draws {MedCount(0):0}  vertices {MedCount(1):0}  triangles {MedCount(2):0}  shadow draws {MedCount(3):0}  ui batches {MedCount(4):0}  shadow map drawn in {host.counts.Count(c => c[5] == 1)} of {host.counts.Count} frames (still casters' map in {host.counts.Count(c => c[8] == 1)})"));
         int Frames(RenderStats.KeptFrameUse u) => host.counts.Count(c => c[6] == (int)u);
         sb.AppendLine(string.Create(inv, $"3d frame: kept {Frames(RenderStats.KeptFrameUse.Kept)}  partial {Frames(RenderStats.KeptFrameUse.Partial)}  see-through only {Frames(RenderStats.KeptFrameUse.SeeThrough)}  full {Frames(RenderStats.KeptFrameUse.Full) + Frames(RenderStats.KeptFrameUse.Moving)} (moving view, into the window: {Frames(RenderStats.KeptFrameUse.Moving)})  direct {Frames(RenderStats.KeptFrameUse.Direct)}  redrawn share of the window (median) {MedCount(7) / 10:0.#}%  redraw={o.Redraw.ToString().ToLowerInvariant()}"));
-        sb.AppendLine(string.Create(inv, $"still batches lit on the CPU: {prelit.draws} draws over the measured frames, their light worked out {prelit.lightings} times"));
         int UiFrames(RenderStats.UILayerUse u) => host.counts.Count(c => c[9] == (int)u);
         var uiRedrawn = host.counts.Where(c => c[9] == (int)RenderStats.UILayerUse.Partial).Select(c => (double)c[10]).ToList();
         sb.AppendLine(string.Create(inv, $"ui layer: kept {UiFrames(RenderStats.UILayerUse.Kept)}  partial {UiFrames(RenderStats.UILayerUse.Partial)}  full {UiFrames(RenderStats.UILayerUse.Full)}  direct {UiFrames(RenderStats.UILayerUse.Direct)}  redrawn share of the window in a partial frame (median) {(uiRedrawn.Count > 0 ? Pct(uiRedrawn, 0.5) / 10 : 0):0.#}%"));

@@ -41,8 +41,6 @@ public sealed class Mesh
 
     /// <summary>The backend lets go of the CPU copies (its own and these arrays) once the GPU holds the mesh; only the counts stay.</summary>
     internal bool releaseAfterUpload;
-    /// <summary>A still batch's vertex light worked out on the CPU (the low level's untextured program then only transforms); new arrays drop it.</summary>
-    internal StillLight? stillLight;
     bool _released;
     int _releasedVertices, _releasedTriangles;
 
@@ -124,5 +122,5 @@ public sealed class Mesh
     /// <summary>Marks the mesh changed after its arrays were edited in place.</summary>
     public void MarkModified() { RecalculateBounds(); Touch(); }
 
-    void Touch() { _version++; _changes++; _released = false; stillLight = null; }
+    void Touch() { _version++; _changes++; _released = false; }
 }

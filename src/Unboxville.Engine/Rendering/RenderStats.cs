@@ -13,8 +13,6 @@ public static class RenderStats
     public static int drawCalls, vertices, triangles;
     public static int shadowDrawCalls, shadowVertices;
     public static int uiBatches, uiVertices;
-    /// <summary>Since start: draws of still batches lit on the CPU, and the times their light was worked out (the benchmark reports both over its frames).</summary>
-    public static long prelitDraws, relights;
     /// <summary>True when the frame drew its shadow map (fully or just its moving casters).</summary>
     public static bool shadowDrawn;
     /// <summary>True when the frame drew the kept map of still casters again (not just the moving ones over it).</summary>

@@ -16,16 +16,6 @@ public sealed class GlWindowFactAttribute : FactAttribute
     }
 }
 
-/// <summary>A table of cases drawn into a real window, skipped or failing as <see cref="GlWindowFactAttribute"/> is.</summary>
-public sealed class GlWindowTheoryAttribute : TheoryAttribute
-{
-    public GlWindowTheoryAttribute()
-    {
-        if (TestDisplay.Missing is { } why && Environment.GetEnvironmentVariable("UBX_REQUIRE_WINDOW_TESTS") is null or "")
-            Skip = "GL window test skipped: " + why;
-    }
-}
-
 /// <summary>
 /// The raylib backend's shadow maps and mesh buffers, drawn for real: a floor seen from straight
 /// above, lit by a sun straight above, with small squares casting shadows on it. The shadow maps

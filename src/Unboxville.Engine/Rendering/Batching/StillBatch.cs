@@ -184,8 +184,6 @@ internal sealed class StillBatch
         }
         mesh.Set(vertices, normals, uv, indices, colors);
         mesh.releaseAfterUpload = true;
-        // The low level lights an untextured batch once (and again when the light changes), not every frame.
-        if (RenderQuality.level == QualityLevel.Low && surface.texture == null) mesh.stillLight = new StillLight(normals, colors);
         Remember();
     }
 }

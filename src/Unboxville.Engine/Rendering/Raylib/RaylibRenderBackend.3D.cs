@@ -18,10 +18,6 @@ internal partial class RaylibRenderBackend
         public (bool vertices, bool normals, bool uv, bool colors) cpuArrays => (mesh.Vertices != null, mesh.Normals != null, mesh.TexCoords != null, mesh.Colors != null);
         /// <summary>Raylib draws indexed only while the mesh has an index pointer.</summary>
         public bool indexed => mesh.Indices != null;
-        /// <summary>True when the mesh has the pre-lit program's light buffers (tangents and second texture coordinates).</summary>
-        public bool prelit;
-        /// <summary>What the light in those buffers was worked out for (null: not yet).</summary>
-        public StillLightInputs? litKey;
     }
 
     /// <summary>A lit program and the uniform locations the pass sets.</summary>
@@ -376,8 +372,6 @@ internal partial class RaylibRenderBackend
             : WhiteTexture;
         if (_litProg != null) SetLightUniforms(_litProg, view, lighting, shadows, shadowTex);
         if (_litPlainProg != null) SetLightUniforms(_litPlainProg, view, lighting, shadows, shadowTex);
-        if (_litPlainProg != null) RememberPassLight(view, lighting, shadows, shadowTex);
-        if (_prelitProg != null) SetLightUniforms(_prelitProg, view, lighting, shadows, shadowTex);
         if (_litInstProg != null) SetLightUniforms(_litInstProg, view, lighting, shadows, shadowTex);
     }
 
@@ -406,7 +400,7 @@ internal partial class RaylibRenderBackend
         if (!EnsureGpu()) return;
         var gpu = Upload(mesh);
         if (gpu == null) return;
-        var prog = surface.texture == null && _litPlainProg != null ? PlainProgram(mesh, model, surface, gpu) : _litProg!;
+        var prog = surface.texture == null && _litPlainProg != null ? _litPlainProg : _litProg!;
         PrepareSurface(prog, surface);
         if (surface.transparent) Rlgl.DisableDepthMask();
         var rlModel = ToRaylib(model);
@@ -515,9 +509,6 @@ internal partial class RaylibRenderBackend
         }
         var m = new Raylib_cs.Mesh(n, idx.Length / 3);
         m.AllocVertices(); m.AllocNormals(); m.AllocTexCoords(); m.AllocIndices();
-        // A still batch's light goes in buffers of its own, filled when it is first drawn pre-lit.
-        bool prelit = mesh.stillLight != null && !mesh.dynamic && PrelitProgram() != null;
-        if (prelit) { m.AllocTangents(); m.AllocTexCoords2(); }
         var pv = m.VerticesAs<Vector3>(); var pn = m.NormalsAs<Vector3>(); var pt = m.TexCoordsAs<Vector2>(); var pi = m.IndicesAs<ushort>();
         var src = mesh.vertices; var nrm = mesh.normals; var uv = mesh.uv;
         for (int i = 0; i < n; i++)
@@ -544,8 +535,6 @@ internal partial class RaylibRenderBackend
         }
         gpu ??= new GpuMesh();
         gpu.mesh = m;
-        gpu.prelit = prelit && m.VboId[Raylib_cs.Mesh.VboIdIndexTangents] != 0 && m.VboId[Raylib_cs.Mesh.VboIdIndexTexCoords2] != 0;
-        gpu.litKey = null;
         mesh.nativeHandle = gpu;
         mesh.nativeVersion = mesh.version;
         return gpu;
@@ -563,8 +552,6 @@ internal partial class RaylibRenderBackend
         RL.MemFree(m.Normals); m.Normals = null;
         RL.MemFree(m.TexCoords); m.TexCoords = null;
         RL.MemFree(m.Colors); m.Colors = null;
-        RL.MemFree(m.Tangents); m.Tangents = null;
-        RL.MemFree(m.TexCoords2); m.TexCoords2 = null;
         if (m.Indices != null)
         {
             RL.MemFree(m.Indices);

@@ -21,7 +21,7 @@ internal partial class RaylibRenderBackend
         if (gpu == null) return;
         // Without a vertex array or an index list the runs cannot be drawn apart: the whole mesh is.
         if (gpu.mesh.VaoId == 0 || !gpu.indexed) { DrawMesh(mesh, model, surface); return; }
-        var prog = surface.texture == null && _litPlainProg != null ? PlainProgram(mesh, model, surface, gpu) : _litProg!;
+        var prog = surface.texture == null && _litPlainProg != null ? _litPlainProg : _litProg!;
         PrepareSurface(prog, surface);
         if (surface.transparent) Rlgl.DisableDepthMask();
         var rlModel = ToRaylib(model);

@@ -297,37 +297,6 @@ internal static class RaylibShaders
         }
         """;
 
-    /// <summary>
-    /// <see cref="LitVertexLowPlain"/> for a still batch seen by an orthographic camera, its light worked
-    /// out beforehand on the CPU (<see cref="StillLight"/>): the unshadowed part in the texture
-    /// coordinates (red, green) and the second ones (blue, then how far along the stored normal the
-    /// shadow lookup starts per unit of <c>shadowNormalOffset</c>), the sun's part and the light term in
-    /// the tangent. The vertex only transforms; the fragment program is the plain one.
-    /// </summary>
-    public const string LitVertexLowPrelit = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        in vec2 vertexTexCoord;
-        in vec2 vertexTexCoord2;
-        in vec4 vertexTangent;
-        uniform mat4 mvp;
-        uniform mat4 lightVP;
-        uniform vec4 colDiffuse;
-        uniform float shadowNormalOffset;
-        out vec3 fragLight;
-        out vec4 fragLit;
-        out vec4 fragSun;
-        void main()
-        {
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-            fragLight = (lightVP * vec4(vertexPosition + vertexNormal * (shadowNormalOffset * vertexTexCoord2.y), 1.0)).xyz;
-            fragLit = vec4(vertexTexCoord, vertexTexCoord2.x, colDiffuse.a * vertexColor.a);
-            fragSun = vertexTangent;
-        }
-        """;
-
     public const string LitFragmentLowPlain = """
         #version 330
         in vec3 fragLight;
