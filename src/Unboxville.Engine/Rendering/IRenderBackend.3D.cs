@@ -58,6 +58,14 @@ public partial interface IRenderBackend
     /// <summary>True when a shadow map can be drawn (the null backend says no).</summary>
     bool SupportsShadows { get; }
 
+    /// <summary>
+    /// True on a software GL that shades a frame's pixels only once its triangles are handed on: the
+    /// draw covering most of the view then goes first and is handed on by itself (see <see cref="HandOn"/>).
+    /// </summary>
+    bool HandsOnEarly { get; }
+    /// <summary>Lets the GL start on what was drawn so far while later draws are still being set up.</summary>
+    void HandOn();
+
     void BeginShadowPass(in ShadowView view);
     /// <summary>Uses the shadow map of an earlier frame again (nothing moved); false if there is none to keep.</summary>
     bool KeepShadowMap();

@@ -15,6 +15,12 @@ public partial class NullRenderBackend
     public bool Shadows { get; set; }
     public bool SupportsShadows => Shadows;
 
+    /// <summary>Off by default; tests switch it on to see the order a software GL gets.</summary>
+    public bool HandsOnEarly { get; set; }
+    /// <summary>How many draws of the last pass (in <see cref="LastPass"/>) came before its hand-on; -1 for none.</summary>
+    public int LastHandOnAfter { get; private set; } = -1;
+    public void HandOn() => LastHandOnAfter = LastPass.Count;
+
     public void BeginShadowPass(in ShadowView view) { }
     public bool KeepShadowMap() => false;
     public bool BeginMovingShadows() => false;
@@ -35,7 +41,7 @@ public partial class NullRenderBackend
     /// <summary>The draws of the last pass that drew only runs of their mesh's triangles: which draw (in <see cref="LastPass"/>) and its runs.</summary>
     public readonly Dictionary<int, IndexRange[]> LastRanges = new();
 
-    void ClearPass() { LastPass.Clear(); LastRanges.Clear(); }
+    void ClearPass() { LastPass.Clear(); LastRanges.Clear(); LastHandOnAfter = -1; }
 
     public void DrawMesh(Mesh mesh, in Matrix4x4 model, in DrawSurface surface)
     {

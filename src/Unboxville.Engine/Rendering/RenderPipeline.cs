@@ -5,7 +5,7 @@ namespace Unboxville.Engine;
 /// the sun's shadow map is drawn once, then opaque surfaces front to back and see-through ones
 /// back to front; world labels follow. Reuses its buffers, so a steady frame allocates nothing.
 /// </summary>
-internal static class RenderPipeline
+internal static partial class RenderPipeline
 {
     internal struct DrawItem
     {
@@ -297,7 +297,9 @@ internal static class RenderPipeline
     static int DrawIntoWindow(IRenderBackend backend, in RenderView view, in SceneLighting lighting)
     {
         backend.Begin3D(view, lighting);
-        for (int i = 0; i < _opaqueCount; i++) DrawItemMesh(backend, _opaque[i]);
+        int first = backend.HandsOnEarly ? WidestOnScreen(new ScreenProjector(view), _opaque.AsSpan(0, _opaqueCount)) : -1;
+        if (first >= 0) { DrawItemMesh(backend, _opaque[first]); backend.HandOn(); }
+        for (int i = 0; i < _opaqueCount; i++) if (i != first) DrawItemMesh(backend, _opaque[i]);
         backend.DrawBackground(view);
         for (int i = 0; i < _transparentCount; i++) backend.DrawMesh(_transparent[i].mesh, _transparent[i].model, _transparent[i].surface);
         backend.End3D();

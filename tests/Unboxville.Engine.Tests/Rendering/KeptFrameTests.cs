@@ -191,6 +191,55 @@ public sealed class KeptFrameTests : EngineTest
         Assert.Equal(RenderStats.KeptFrameUse.Kept, Frame().use);
     }
 
+    /// <summary>The meshes of the last pass, by the renderer each belongs to.</summary>
+    string[] PassOrder(params MeshRenderer[] rs) =>
+        _backend.LastPass.Select(d => rs.First(r => r.GetComponent<MeshFilter>()!.sharedMesh == d.mesh).gameObject.name).ToArray();
+
+    [Fact]
+    public void On_a_software_GL_a_moving_frame_draws_what_covers_most_of_the_view_first_and_hands_it_on_alone()
+    {
+        var all = new[] { _a, _b, _c, _wall };
+        Frame();
+        _cam.transform.position += new Vector3(0.01f, 0, 0);
+        Assert.Equal(RenderStats.KeptFrameUse.Moving, Frame().use);
+        var nearToFar = PassOrder(all);
+        Assert.Equal("Wall", nearToFar[^1]);
+        Assert.Equal(-1, _backend.LastHandOnAfter);
+
+        _backend.HandsOnEarly = true;
+        _cam.transform.position += new Vector3(0.01f, 0, 0);
+        Assert.Equal(RenderStats.KeptFrameUse.Moving, Frame().use);
+        // The wall behind everything first, handed on by itself, then the rest as before.
+        Assert.Equal(new[] { "Wall" }.Concat(nearToFar[..^1]), PassOrder(all));
+        Assert.Equal(1, _backend.LastHandOnAfter);
+
+        // Kept frames (rooms, a still city) keep their order and hand nothing on.
+        Assert.Equal(RenderStats.KeptFrameUse.Full, Frame().use);
+        Assert.Equal(nearToFar, PassOrder(all));
+        Assert.Equal(-1, _backend.LastHandOnAfter);
+    }
+
+    [Theory]
+    [InlineData("wall covers the view", 20f, false, "Wall")]
+    [InlineData("two planes cover it: the farther", 20f, true, "Wall")]
+    [InlineData("nothing covers half of it", 2f, false, null)]
+    public void The_draw_that_goes_first_covers_at_least_half_of_the_view_and_is_the_farther_of_equals(string why, float wallSize, bool nearPlane, string? expected)
+    {
+        _wall.transform.localScale = new Vector3(wallSize / 20f, wallSize / 20f, 1);
+        var rs = new List<MeshRenderer> { _a, _b, _c, _wall };
+        if (nearPlane) rs.Add(Cube("Screen", new Vector3(0, 0, 7), new Vector3(20, 20, 0.2f)));
+        _backend.HandsOnEarly = true;
+        Frame();
+        _cam.transform.position += new Vector3(0.01f, 0, 0);
+        Assert.Equal(RenderStats.KeptFrameUse.Moving, Frame().use);
+        if (expected == null) Assert.Equal(-1, _backend.LastHandOnAfter);
+        else
+        {
+            Assert.Equal(1, _backend.LastHandOnAfter);
+            Assert.True(expected == PassOrder(rs.ToArray())[0], why);
+        }
+    }
+
     [Fact]
     public void The_background_goes_on_after_the_opaque_surfaces_and_before_the_see_through_ones()
     {

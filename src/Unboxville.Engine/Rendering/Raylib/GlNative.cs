@@ -15,7 +15,7 @@ internal static unsafe class GlNative
 
     static bool _resolved;
     static delegate* unmanaged<uint, byte*> _getString;
-    static delegate* unmanaged<void> _finish;
+    static delegate* unmanaged<void> _finish, _flush;
     static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> _blit;
     static delegate* unmanaged<uint, void> _drawBuffer, _readBuffer;
     static delegate* unmanaged<uint, uint, void> _bindTexture;
@@ -36,6 +36,7 @@ internal static unsafe class GlNative
             if (!NativeLibrary.TryLoad(name, Assembly.GetExecutingAssembly(), null, out var lib)) continue;
             if (NativeLibrary.TryGetExport(lib, "glGetString", out var gs)) _getString = (delegate* unmanaged<uint, byte*>)gs;
             if (NativeLibrary.TryGetExport(lib, "glFinish", out var fin)) _finish = (delegate* unmanaged<void>)fin;
+            if (NativeLibrary.TryGetExport(lib, "glFlush", out var fl)) _flush = (delegate* unmanaged<void>)fl;
             if (_getString != null) { _lib = lib; return; }
         }
     }
@@ -164,5 +165,12 @@ internal static unsafe class GlNative
     {
         Resolve();
         if (_finish != null) _finish();
+    }
+
+    /// <summary>Hands every GL command issued so far to the GL without waiting for it.</summary>
+    public static void Flush()
+    {
+        Resolve();
+        if (_flush != null) _flush();
     }
 }
