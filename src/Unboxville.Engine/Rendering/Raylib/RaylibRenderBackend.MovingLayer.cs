@@ -83,4 +83,25 @@ internal partial class RaylibRenderBackend
         float half = _shadowSize * 0.5f;
         _moved!.Mark((c.X - e.X + 1f) * half - 1f, (c.Y - e.Y + 1f) * half - 1f, (c.X + e.X + 1f) * half + 1f, (c.Y + e.Y + 1f) * half + 1f);
     }
+
+    /// <summary>
+    /// True when a lit draw of this mesh may read, in the moving layer, a cell this frame's movers drew
+    /// in (or it cannot be told). Everywhere else the layer holds the kept map's depths.
+    /// </summary>
+    public bool ShadowsMayMeetMovers(in Bounds local, in Matrix4x4 model)
+    {
+        if (!_shadowTextureBound || _sampleDepth != _movingDepth || _movingDepth == 0 || _moved is not { any: true }) return false;
+        var (x0, y0, x1, y1) = ShadowReach.Texels(local, model, _lightVP, _shadowNormalOffset, _shadowSize);
+        return _moved.Meets(x0, y0, x1, y1);
+    }
+
+    /// <summary>The lit draws from here on read the kept map (true) or the map this pass samples, the moving layer when it was drawn (false).</summary>
+    public unsafe void ReadKeptShadows(bool kept)
+    {
+        if (!_shadowTextureBound) return;
+        var tex = new Raylib_cs.Texture2D { Id = kept ? _shadowDepth : _sampleDepth, Width = _shadowSize, Height = _shadowSize, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
+        if (_litProg != null) _litProg.material.Maps[1].Texture = tex;
+        if (_litPlainProg != null) _litPlainProg.material.Maps[1].Texture = tex;
+        if (_litInstProg != null) _litInstProg.material.Maps[1].Texture = tex;
+    }
 }

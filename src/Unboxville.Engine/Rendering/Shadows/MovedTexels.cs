@@ -34,6 +34,22 @@ internal sealed class MovedTexels
         any = true;
     }
 
+    /// <summary>
+    /// True when a texel rectangle (min inclusive, max exclusive, any range) touches a marked cell of the
+    /// map, or cannot be told (NaN). Reads past the map's edge land on its edge texels, so the part of the
+    /// rectangle inside the map is what counts.
+    /// </summary>
+    public bool Meets(float x0, float y0, float x1, float y1)
+    {
+        if (float.IsNaN(x0) || float.IsNaN(y0) || float.IsNaN(x1) || float.IsNaN(y1)) return true;
+        if (!any || !(x1 > x0 && y1 > y0)) return false;
+        if (x1 <= 0 || y1 <= 0 || x0 >= _size || y0 >= _size) return false;
+        int cx0 = CellOf(x0), cy0 = CellOf(y0), cx1 = CellOf(MathF.Ceiling(x1) - 1), cy1 = CellOf(MathF.Ceiling(y1) - 1);
+        ulong bits = (cx1 - cx0 == 63 ? ulong.MaxValue : ((1UL << (cx1 - cx0 + 1)) - 1)) << cx0;
+        for (int y = cy0; y <= cy1; y++) if ((_rows[y] & bits) != 0) return true;
+        return false;
+    }
+
     /// <summary>Marks the whole map.</summary>
     public void MarkAll() => Mark(0, 0, _size, _size);
 
