@@ -99,9 +99,42 @@ internal partial class RaylibRenderBackend
     public unsafe void ReadKeptShadows(bool kept)
     {
         if (!_shadowTextureBound) return;
+        if (!kept && _sampleDepth == _movingDepth) RetireMovingDrawing();
         var tex = new Raylib_cs.Texture2D { Id = kept ? _shadowDepth : _sampleDepth, Width = _shadowSize, Height = _shadowSize, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
         if (_litProg != null) _litProg.material.Maps[1].Texture = tex;
         if (_litPlainProg != null) _litPlainProg.material.Maps[1].Texture = tex;
         if (_litInstProg != null) _litInstProg.material.Maps[1].Texture = tex;
+    }
+
+    uint _retireFbo;
+    bool _retireReady, _softwareGl, _softwareKnown;
+
+    /// <summary>
+    /// Mesa's software GL keeps the record of a finished drawing, and counts its target as still being
+    /// drawn, until it takes that record up for a later drawing; the first draw of the frame that then
+    /// reads the moving layer splits the frame's drawing there and waits (about 0.6 ms in the city). A
+    /// drawing of nothing into a tiny target, once the layer's own drawing is done (the draws away from
+    /// the movers came first), takes that record up instead: those draws then read the layer at no cost.
+    /// GPUs need none of it.
+    /// </summary>
+    void RetireMovingDrawing()
+    {
+        if (!_softwareKnown) { _softwareKnown = true; _softwareGl = RenderQuality.IsSoftwareRenderer(GlNative.Renderer); }
+        if (!_softwareGl) return;
+        if (!_retireReady) { _retireReady = true; _retireFbo = LoadDepthTarget(4, out _, out _); }
+        if (_retireFbo == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        if (_keptScissor) Rlgl.DisableScissorTest();
+        Rlgl.EnableFramebuffer(_retireFbo);
+        Rlgl.Viewport(0, 0, 4, 4);
+        Rlgl.ClearScreenBuffers();
+        if (_inKeptTarget) Rlgl.EnableFramebuffer(_keptTarget.Id);
+        else Rlgl.DisableFramebuffer();
+        if (_keptScissor)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(_keptScissorRect.x, _keptScissorRect.y, _keptScissorRect.w, _keptScissorRect.h);
+        }
+        Rlgl.Viewport(_viewport3D.x, _viewport3D.y, _viewport3D.w, _viewport3D.h);
     }
 }
