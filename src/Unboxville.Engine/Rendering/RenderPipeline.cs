@@ -307,8 +307,9 @@ internal static class RenderPipeline
     /// The opaque draws (those reaching into the region, or all) in two goes, each front to back. First
     /// those whose shadow lookups cannot reach a cell this frame's movers drew in: they read the kept map,
     /// drawn frames ago, which holds the same depths there. Then the rest, reading the moving layer. The
-    /// software GL makes the first draw that reads a map wait until that map's drawing is done; by the
-    /// second go it long is, so the calling thread no longer waits. A still batch goes by its visible
+    /// software GL makes the first draw that reads a freshly drawn map split the frame's drawing and wait;
+    /// by the second go the layer's drawing is done and the backend lets the GL forget it first (see
+    /// <c>RaylibRenderBackend.RetireMovingDrawing</c>), so the calling thread no longer waits. A still batch goes by its visible
     /// members: those away from the movers in the first go, the others in the second. Returns how many
     /// draws reached the region.
     /// </summary>
