@@ -51,13 +51,13 @@ public class RenderPipelineTests : EngineTest
         _backend.MeetsMovers = (b, m) => Renderer.TransformBounds(b, m).center.X > 1f;
         Frames(1);
         Assert.Equal(new float[] { 2, 4, 6, 7, 3, 5 }, _backend.LastPass.Select(p => p.model.M43).ToArray());
-        Assert.Equal(4, _backend.KeptShadowsEnd);
+        Assert.Equal((0, 4), (_backend.KeptShadowsStart, _backend.KeptShadowsEnd));
 
         // Nothing by the movers: one go, in the plain order.
         _backend.MeetsMovers = null;
         Frames(1);
         Assert.Equal(new float[] { 2, 3, 4, 5, 6, 7 }, _backend.LastPass.Select(p => p.model.M43).ToArray());
-        Assert.Equal(-1, _backend.KeptShadowsEnd);
+        Assert.Equal((-1, -1), (_backend.KeptShadowsStart, _backend.KeptShadowsEnd));
     }
 
     [Fact]
