@@ -110,12 +110,12 @@ internal partial class RaylibRenderBackend
     bool _retireReady, _softwareGl, _softwareKnown;
 
     /// <summary>
-    /// Mesa's software GL keeps the record of a finished drawing, and counts its target as still being
-    /// drawn, until it takes that record up for a later drawing; the first draw of the frame that then
-    /// reads the moving layer splits the frame's drawing there and waits (about 0.6 ms in the city). A
-    /// drawing of nothing into a tiny target, once the layer's own drawing is done (the draws away from
-    /// the movers came first), takes that record up instead: those draws then read the layer at no cost.
-    /// GPUs need none of it.
+    /// Mesa's software GL, as measured, counts the moving layer as still being drawn after its drawing is
+    /// done (a glFinish or a busy wait does not change it), so the first draw that reads it splits the
+    /// frame's drawing there and waits (about 0.5 ms in the city, walk or camera). A drawing of nothing
+    /// into a tiny target, after the draws away from the movers, lets it go: the draws near them then
+    /// read the layer without the wait. Right after the moving pass the same drawing does not help (the
+    /// wait stays). GPUs need none of it.
     /// </summary>
     void RetireMovingDrawing()
     {
