@@ -335,13 +335,13 @@ internal static class RenderPipeline
         for (int i = 0; i < _opaqueCount; i++)
         {
             if (_opaqueGo[i] == FirstGo) DrawItemMesh(backend, _opaque[i]);
-            else if (_opaqueGo[i] == BothGoes) DrawBatchPart(backend, _opaque[i], _opaque[i].batch!.rangesAwayFromMovers);
+            else if (_opaqueGo[i] == BothGoes) DrawBatchRuns(backend, _opaque[i], _opaque[i].batch!.rangesAwayFromMovers);
         }
         backend.ReadKeptShadows(false);
         for (int i = 0; i < _opaqueCount; i++)
         {
             if (_opaqueGo[i] == SecondGo) DrawItemMesh(backend, _opaque[i]);
-            else if (_opaqueGo[i] == BothGoes) DrawBatchPart(backend, _opaque[i], _opaque[i].batch!.rangesNearMovers);
+            else if (_opaqueGo[i] == BothGoes) DrawBatchRuns(backend, _opaque[i], _opaque[i].batch!.rangesNearMovers);
         }
         return drawn;
     }
@@ -358,7 +358,7 @@ internal static class RenderPipeline
         return batch.rangesAwayFromMovers.Length == 0 ? SecondGo : BothGoes;
     }
 
-    static void DrawBatchPart(IRenderBackend backend, in DrawItem it, ReadOnlySpan<IndexRange> ranges) =>
+    static void DrawBatchRuns(IRenderBackend backend, in DrawItem it, ReadOnlySpan<IndexRange> ranges) =>
         backend.DrawMeshRanges(it.mesh, it.model, ranges, it.surface);
 
     static bool Touches(in DrawItem it, in PixelRect region) => it.batch?.Touches(region) ?? KeptFrame.Touches(it.renderer, region);

@@ -35,8 +35,8 @@ internal sealed class MovedTexels
 
     /// <summary>
     /// True when a texel rectangle (min inclusive, max exclusive, any range) touches a marked cell of the
-    /// map, or cannot be told (NaN). Reads past the map's edge land on its edge texels, so the part of the
-    /// rectangle inside the map is what counts.
+    /// map, or cannot be told (NaN). Reads past the map's edge land on its edge texels, so the texels of the
+    /// rectangle inside the map are what count.
     /// </summary>
     public bool Meets(float x0, float y0, float x1, float y1)
     {
