@@ -78,6 +78,13 @@ public partial interface IRenderBackend
     /// <summary>Many copies of one mesh into the shadow map in one go.</summary>
     void DrawShadowCasters(Mesh mesh, ReadOnlySpan<Matrix4x4> models);
     void EndShadowPass();
+    /// <summary>
+    /// True when a lit draw of a mesh of these bounds with this model may read shadow-map texels that
+    /// this frame's moving casters drew (or it cannot be told); false when the kept map reads the same.
+    /// </summary>
+    bool ShadowsMayMeetMovers(in Bounds local, in Matrix4x4 model);
+    /// <summary>Lit draws from here on in this pass read the kept map (true), or the map the pass began with (false).</summary>
+    void ReadKeptShadows(bool kept);
 
     void Begin3D(in RenderView view, in SceneLighting lighting);
     void DrawMesh(Mesh mesh, in Matrix4x4 model, in DrawSurface surface);

@@ -24,6 +24,17 @@ public partial class NullRenderBackend
     public void BeginShadowPass(in ShadowView view) { }
     public bool KeepShadowMap() => false;
     public bool BeginMovingShadows() => false;
+    /// <summary>What <see cref="ShadowsMayMeetMovers"/> answers (tests set it to see the pipeline split its opaque draws).</summary>
+    public Func<Bounds, Matrix4x4, bool>? MeetsMovers { get; set; }
+    public bool ShadowsMayMeetMovers(in Bounds local, in Matrix4x4 model) => MeetsMovers?.Invoke(local, model) ?? false;
+    /// <summary>Where in <see cref="LastPass"/> the draws reading the kept map began and ended (-1: not in this pass).</summary>
+    public int KeptShadowsStart { get; private set; } = -1;
+    public int KeptShadowsEnd { get; private set; } = -1;
+    public void ReadKeptShadows(bool kept)
+    {
+        if (kept) KeptShadowsStart = LastPass.Count;
+        else KeptShadowsEnd = LastPass.Count;
+    }
     public void DrawShadowCaster(Mesh mesh, in Matrix4x4 model) => ShadowCasterCount++;
     public void DrawShadowCasters(Mesh mesh, ReadOnlySpan<Matrix4x4> models) => ShadowCasterCount += models.Length;
     /// <summary>Calls of the instanced draw (each instance is also listed in <see cref="LastPass"/>).</summary>
@@ -41,7 +52,7 @@ public partial class NullRenderBackend
     /// <summary>The draws of the last pass that drew only runs of their mesh's triangles: which draw (in <see cref="LastPass"/>) and its runs.</summary>
     public readonly Dictionary<int, IndexRange[]> LastRanges = new();
 
-    void ClearPass() { LastPass.Clear(); LastRanges.Clear(); LastHandOnAfter = -1; }
+    void ClearPass() { LastPass.Clear(); LastRanges.Clear(); LastHandOnAfter = -1; KeptShadowsStart = KeptShadowsEnd = -1; }
 
     public void DrawMesh(Mesh mesh, in Matrix4x4 model, in DrawSurface surface)
     {

@@ -250,13 +250,7 @@ internal static partial class RenderPipeline
         int drawn = 0;
         backend.BeginKeptFrame(region.ToRect(), Graphics.ClearColor);
         backend.Begin3D(view, lighting);
-        for (int i = 0; i < _opaqueCount; i++)
-        {
-            ref var it = ref _opaque[i];
-            if (!all && !Touches(it, region)) continue;
-            DrawItemMesh(backend, it);
-            drawn++;
-        }
+        drawn += DrawOpaqueInTwoGoes(backend, all ? null : region);
         backend.DrawBackground(view);
         int seeThrough = 0;
         for (int i = 0; i < _transparentCount; i++)
@@ -297,15 +291,90 @@ internal static partial class RenderPipeline
     static int DrawIntoWindow(IRenderBackend backend, in RenderView view, in SceneLighting lighting)
     {
         backend.Begin3D(view, lighting);
-        int first = backend.HandsOnEarly ? WidestOnScreen(new ScreenProjector(view), _opaque.AsSpan(0, _opaqueCount)) : -1;
-        if (first >= 0) { DrawItemMesh(backend, _opaque[first]); backend.HandOn(); }
-        for (int i = 0; i < _opaqueCount; i++) if (i != first) DrawItemMesh(backend, _opaque[i]);
+        int widest = backend.HandsOnEarly ? WidestOnScreen(new ScreenProjector(view), _opaque.AsSpan(0, _opaqueCount)) : -1;
+        DrawOpaqueInTwoGoes(backend, null, widest);
         backend.DrawBackground(view);
         for (int i = 0; i < _transparentCount; i++) backend.DrawMesh(_transparent[i].mesh, _transparent[i].model, _transparent[i].surface);
         backend.End3D();
         KeptFrame.opaqueLayerValid = KeptFrame.keptIsOpaque = false;
         return _opaqueCount + _transparentCount;
     }
+
+    const byte Left = 0, FirstGo = 1, SecondGo = 2, BothGoes = 3;
+    /// <summary>Per opaque draw of the pass: left out (beside the region), drawn in the first go, the second, or a batch split over both.</summary>
+    static byte[] _opaqueGo = new byte[256];
+
+    /// <summary>
+    /// The opaque draws (those reaching into the region, or all) in two goes, each front to back. First
+    /// those whose shadow lookups cannot reach a cell this frame's movers drew in: they read the kept map,
+    /// drawn frames ago, which holds the same depths there. Then the rest, reading the moving layer. The
+    /// software GL makes the first draw that reads a freshly drawn map split the frame's drawing and wait;
+    /// by the second go the layer's drawing is done and the backend lets the GL forget it first (see
+    /// <c>RaylibRenderBackend.RetireMovingDrawing</c>), so the calling thread no longer waits. A still batch goes by its visible
+    /// members: those away from the movers in the first go, the others in the second. Returns how many
+    /// draws reached the region.
+    /// </summary>
+    static int DrawOpaqueInTwoGoes(IRenderBackend backend, PixelRect? region, int widest = -1)
+    {
+        if (_opaqueGo.Length < _opaqueCount) _opaqueGo = new byte[Math.Max(_opaqueCount, _opaqueGo.Length * 2)];
+        int drawn = 0, second = 0;
+        for (int i = 0; i < _opaqueCount; i++)
+        {
+            ref var it = ref _opaque[i];
+            if (region is { } r && !Touches(it, r)) { _opaqueGo[i] = Left; continue; }
+            byte go = it.surface.lit && it.surface.receiveShadows ? GoesOf(backend, it) : FirstGo;
+            _opaqueGo[i] = go;
+            drawn++;
+            if (go != FirstGo) second++;
+        }
+        bool handedOn = widest < 0;
+        if (second == 0)
+        {
+            DrawGo(backend, FirstGo, widest, ref handedOn);
+            return drawn;
+        }
+        backend.ReadKeptShadows(true);
+        DrawGo(backend, FirstGo, widest, ref handedOn);
+        backend.ReadKeptShadows(false);
+        DrawGo(backend, SecondGo, widest, ref handedOn);
+        return drawn;
+    }
+
+    /// <summary>
+    /// One go's draws, front to back. The widest draw (see <see cref="WidestOnScreen"/>), where it has a
+    /// part in this go, comes first; the first part of it drawn is handed on alone.
+    /// </summary>
+    static void DrawGo(IRenderBackend backend, byte go, int widest, ref bool handedOn)
+    {
+        if (widest >= 0 && DrawInGo(backend, widest, go) && !handedOn) { backend.HandOn(); handedOn = true; }
+        for (int i = 0; i < _opaqueCount; i++) if (i != widest) DrawInGo(backend, i, go);
+    }
+
+    /// <summary>Draws what of opaque draw <paramref name="i"/> belongs to the go; false when nothing does.</summary>
+    static bool DrawInGo(IRenderBackend backend, int i, byte go)
+    {
+        byte g = _opaqueGo[i];
+        if (g == go) { DrawItemMesh(backend, _opaque[i]); return true; }
+        if (g != BothGoes) return false;
+        var batch = _opaque[i].batch!;
+        DrawBatchRuns(backend, _opaque[i], go == FirstGo ? batch.rangesAwayFromMovers : batch.rangesNearMovers);
+        return true;
+    }
+
+    /// <summary>The go(es) a lit, shadowed draw belongs to: a renderer's by its mesh and model, a batch's by its visible members (it is drawn in world space).</summary>
+    static byte GoesOf(IRenderBackend backend, in DrawItem it)
+    {
+        if (it.batch is not { } batch) return backend.ShadowsMayMeetMovers(it.mesh.bounds, it.model) ? SecondGo : FirstGo;
+        if (!backend.ShadowsMayMeetMovers(batch.bounds, Matrix4x4.Identity)) return FirstGo;
+        // The yardstick records a batch's members at its one draw.
+        if (BareLoopBench.recording) return SecondGo;
+        batch.SplitByMovers(backend, _collectSerial);
+        if (batch.rangesNearMovers.Length == 0) return FirstGo;
+        return batch.rangesAwayFromMovers.Length == 0 ? SecondGo : BothGoes;
+    }
+
+    static void DrawBatchRuns(IRenderBackend backend, in DrawItem it, ReadOnlySpan<IndexRange> ranges) =>
+        backend.DrawMeshRanges(it.mesh, it.model, ranges, it.surface);
 
     static bool Touches(in DrawItem it, in PixelRect region) => it.batch?.Touches(region) ?? KeptFrame.Touches(it.renderer, region);
 
@@ -362,11 +431,7 @@ internal static partial class RenderPipeline
     /// </summary>
     static int DrawOpaque(IRenderBackend backend)
     {
-        if (!instancing)
-        {
-            for (int i = 0; i < _opaqueCount; i++) backend.DrawMesh(_opaque[i].mesh, _opaque[i].model, _opaque[i].surface);
-            return _opaqueCount;
-        }
+        if (!instancing) return DrawOpaqueInTwoGoes(backend, null);
         GroupIndex.Clear();
         int groups = 0;
         if (_next.Length < _opaqueCount) _next = new int[Math.Max(_opaqueCount, _next.Length * 2)];

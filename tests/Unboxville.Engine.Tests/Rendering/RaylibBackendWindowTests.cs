@@ -208,6 +208,58 @@ public sealed class RaylibBackendWindowTests : IDisposable
     }
 
     [GlWindowFact]
+    public void Floor_pieces_away_from_the_mover_read_the_kept_map_first_and_the_picture_is_the_one_drawn_in_one_go()
+    {
+        // Three strips of floor: one under the mover, one under the kept map's caster, one in the open.
+        Mesh Strip(float x0, float x1) => Square(x0, x1, 0, 5);
+        var byMover = Strip(-5, -1.5f);
+        var underKept = Strip(-1.5f, 1.5f);
+        var open = Strip(1.5f, 5);
+        var piece = Square(-0.75f, 0.75f, 0);
+        _gl.BeginShadowPass(Sun());
+        _gl.DrawShadowCaster(piece, Matrix4x4.CreateTranslation(0, 2, 0));
+        _gl.EndShadowPass();
+        void Movers()
+        {
+            Assert.True(_gl.BeginMovingShadows());
+            _gl.DrawShadowCaster(piece, Matrix4x4.CreateTranslation(-3.25f, 2, 0));
+            _gl.EndShadowPass();
+        }
+        void Draw(Mesh m) => _gl.DrawMesh(m, Matrix4x4.Identity, Surface(lit: true));
+
+        var oneGo = Frame(() =>
+        {
+            Movers();
+            _gl.Begin3D(Camera(), Light(true));
+            Draw(byMover); Draw(underKept); Draw(open);
+            _gl.End3D();
+        });
+        void TwoGoes()
+        {
+            _gl.Begin3D(Camera(), Light(true));
+            Assert.True(_gl.ShadowsMayMeetMovers(byMover.bounds, Matrix4x4.Identity));
+            Assert.False(_gl.ShadowsMayMeetMovers(underKept.bounds, Matrix4x4.Identity));
+            Assert.False(_gl.ShadowsMayMeetMovers(open.bounds, Matrix4x4.Identity));
+            _gl.ReadKeptShadows(true);
+            Draw(underKept); Draw(open);
+            _gl.ReadKeptShadows(false);
+            Draw(byMover);
+            _gl.End3D();
+        }
+        var twoGoes = Frame(() => { Movers(); TwoGoes(); });
+        int lit = Brightness(oneGo, Column(3));
+        Assert.True(Brightness(oneGo, Column(-3.25f)) < lit * 0.85, "no shadow where the mover is");
+        Assert.True(Brightness(oneGo, Column(0)) < lit * 0.85, "no shadow from the kept map");
+        Assert.Equal(oneGo.pixels, twoGoes.pixels);
+
+        // The same into the kept frame, only its left half drawn again: the draws after the switch still go into it.
+        var whole = new Rect(0, 0, Size, Size);
+        Frame(() => { Movers(); _gl.BeginKeptFrame(whole, Color.black); TwoGoes(); _gl.EndKeptFrame(); _gl.ShowKeptFrame(); });
+        var kept = Frame(() => { Movers(); _gl.BeginKeptFrame(new Rect(0, 0, Size / 2, Size), Color.black); TwoGoes(); _gl.EndKeptFrame(); _gl.ShowKeptFrame(); });
+        Assert.Equal(oneGo.pixels, kept.pixels);
+    }
+
+    [GlWindowFact]
     public void The_moving_layer_culls_far_faces_yet_an_open_a_mirrored_and_an_upturned_caster_each_keep_their_shadow()
     {
         // The receiver is a floor at y = 2, halfway up the boxes: only their tops, the faces the

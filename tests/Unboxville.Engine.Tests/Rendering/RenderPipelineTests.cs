@@ -41,6 +41,26 @@ public class RenderPipelineTests : EngineTest
     }
 
     [Fact]
+    public void Draws_away_from_the_movers_read_the_kept_map_first_then_the_rest_each_front_to_back()
+    {
+        LookAlongZ();
+        var lit = new Material(Color.white);
+        var unlit = new Material(Color.white) { lit = false };
+        Cube("Near", 2, lit); Cube("NearMover", 3, lit, x: 2); Cube("Mid", 4, lit); Cube("MidMover", 5, lit, x: 2); Cube("FarUnlit", 6, unlit, x: 2); Cube("Far", 7, lit);
+        // Draws right of x = 1 stand by this frame's movers; an unlit one reads no shadow at all.
+        _backend.MeetsMovers = (b, m) => Renderer.TransformBounds(b, m).center.X > 1f;
+        Frames(1);
+        Assert.Equal(new float[] { 2, 4, 6, 7, 3, 5 }, _backend.LastPass.Select(p => p.model.M43).ToArray());
+        Assert.Equal((0, 4), (_backend.KeptShadowsStart, _backend.KeptShadowsEnd));
+
+        // Nothing by the movers: one go, in the plain order.
+        _backend.MeetsMovers = null;
+        Frames(1);
+        Assert.Equal(new float[] { 2, 3, 4, 5, 6, 7 }, _backend.LastPass.Select(p => p.model.M43).ToArray());
+        Assert.Equal((-1, -1), (_backend.KeptShadowsStart, _backend.KeptShadowsEnd));
+    }
+
+    [Fact]
     public void A_property_block_overrides_the_shared_material_for_one_renderer_only()
     {
         LookAlongZ();

@@ -139,6 +139,43 @@ internal sealed class StillBatch
         allVisible = seen == n;
     }
 
+    // The visible members' runs split by whether their shadow lookups may reach this frame's movers (see SplitByMovers).
+    IndexRange[] _nearRanges = Array.Empty<IndexRange>(), _awayRanges = Array.Empty<IndexRange>();
+    int _nearCount, _awayCount;
+    /// <summary>After <see cref="SplitByMovers"/>: the runs of the visible members whose shadow lookups may reach this frame's movers.</summary>
+    public ReadOnlySpan<IndexRange> rangesNearMovers => new(_nearRanges, 0, _nearCount);
+    /// <summary>After <see cref="SplitByMovers"/>: the runs of the other visible members.</summary>
+    public ReadOnlySpan<IndexRange> rangesAwayFromMovers => new(_awayRanges, 0, _awayCount);
+
+    /// <summary>
+    /// Splits the runs of the members seen in this collection in two: those whose shadow lookups may
+    /// reach a cell this frame's movers drew in (by each member's own box), and the rest, each list
+    /// ascending with adjacent members joined.
+    /// </summary>
+    public void SplitByMovers(IRenderBackend backend, int collection)
+    {
+        _nearCount = _awayCount = 0;
+        int nearEnd = -1, awayEnd = -1;
+        for (int i = 0; i < members.Count; i++)
+        {
+            if (_seen[i] != collection) continue;
+            var run = new IndexRange(_firstIndex[i], _indexCount[i], _vertexCount[i]);
+            if (backend.ShadowsMayMeetMovers(members[i]._facts.bounds, Matrix4x4.Identity)) Append(_nearRanges, ref _nearCount, ref nearEnd, run);
+            else Append(_awayRanges, ref _awayCount, ref awayEnd, run);
+        }
+    }
+
+    static void Append(IndexRange[] runs, ref int count, ref int end, in IndexRange run)
+    {
+        if (count > 0 && end == run.start)
+        {
+            var last = runs[count - 1];
+            runs[count - 1] = new IndexRange(last.start, last.count + run.count, last.vertices + run.vertices);
+        }
+        else runs[count++] = run;
+        end = run.start + run.count;
+    }
+
     /// <summary>Fills the mesh with the members' triangles where their models put them.</summary>
     public void Build()
     {
@@ -154,6 +191,8 @@ internal sealed class StillBatch
         _seen = new int[count];
         Array.Fill(_seen, int.MinValue);
         _ranges = new IndexRange[(count + 1) / 2];
+        _nearRanges = new IndexRange[(count + 1) / 2];
+        _awayRanges = new IndexRange[(count + 1) / 2];
         int v0 = 0, i0 = 0;
         bool first = true;
         for (int slot = 0; slot < count; slot++)

@@ -370,6 +370,7 @@ internal partial class RaylibRenderBackend
         var shadowTex = shadows
             ? new Raylib_cs.Texture2D { Id = _sampleDepth, Width = _shadowSize, Height = _shadowSize, Mipmaps = 1, Format = PixelFormat.UncompressedR32 }
             : WhiteTexture;
+        _shadowTextureBound = shadows;
         if (_litProg != null) SetLightUniforms(_litProg, view, lighting, shadows, shadowTex);
         if (_litPlainProg != null) SetLightUniforms(_litPlainProg, view, lighting, shadows, shadowTex);
         if (_litInstProg != null) SetLightUniforms(_litInstProg, view, lighting, shadows, shadowTex);
@@ -392,6 +393,9 @@ internal partial class RaylibRenderBackend
         if (prog.shadowNormalOffset >= 0) RL.SetShaderValue(prog.shader, prog.shadowNormalOffset, _shadowNormalOffset, ShaderUniformDataType.Float);
         prog.material.Maps[1].Texture = shadowTex;
     }
+
+    /// <summary>True while the lit programs read a shadow map this pass (false: the white texture stands in).</summary>
+    bool _shadowTextureBound;
 
     static Raylib_cs.Texture2D WhiteTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
@@ -485,6 +489,7 @@ internal partial class RaylibRenderBackend
         Rlgl.SetMatrixModelView(_savedModelview);
         Rlgl.DisableDepthTest();
         _shadowsThisPass = false;
+        _shadowTextureBound = false;
         TrimAfterManyUploads();
     }
 

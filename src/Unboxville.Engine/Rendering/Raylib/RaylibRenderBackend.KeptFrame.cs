@@ -15,6 +15,8 @@ internal partial class RaylibRenderBackend
 {
     RenderTexture2D _keptTarget, _opaqueLayer;
     bool _keptDrawn, _keptFailed, _keptScissor, _inKeptTarget;
+    /// <summary>The scissor of the region being drawn again (target pixels), while <see cref="_keptScissor"/>.</summary>
+    (int x, int y, int w, int h) _keptScissorRect;
     Matrix4x4 _keptProjection, _keptModelview;
 
     public bool SupportsKeptFrame => RenderQuality.level == QualityLevel.Low && !_keptFailed && EnsureGpu();
@@ -89,8 +91,9 @@ internal partial class RaylibRenderBackend
         Rlgl.Viewport(0, 0, w, h);
         var (x0, y0, x1, y1) = Pixels(region);
         whole = x0 == 0 && y0 == 0 && x1 == w && y1 == h;
+        _keptScissorRect = (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
         Rlgl.EnableScissorTest();
-        Rlgl.Scissor(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        Rlgl.Scissor(_keptScissorRect.x, _keptScissorRect.y, _keptScissorRect.w, _keptScissorRect.h);
         _keptScissor = true;
         return true;
     }

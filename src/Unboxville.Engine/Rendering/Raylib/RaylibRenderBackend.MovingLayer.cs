@@ -83,4 +83,58 @@ internal partial class RaylibRenderBackend
         float half = _shadowSize * 0.5f;
         _moved!.Mark((c.X - e.X + 1f) * half - 1f, (c.Y - e.Y + 1f) * half - 1f, (c.X + e.X + 1f) * half + 1f, (c.Y + e.Y + 1f) * half + 1f);
     }
+
+    /// <summary>
+    /// True when a lit draw of this mesh may read, in the moving layer, a cell this frame's movers drew
+    /// in (or it cannot be told). Everywhere else the layer holds the kept map's depths.
+    /// </summary>
+    public bool ShadowsMayMeetMovers(in Bounds local, in Matrix4x4 model)
+    {
+        if (!_shadowTextureBound || _sampleDepth != _movingDepth || _movingDepth == 0 || _moved is not { any: true }) return false;
+        var (x0, y0, x1, y1) = ShadowReach.Texels(local, model, _lightVP, _shadowNormalOffset, _shadowSize);
+        return _moved.Meets(x0, y0, x1, y1);
+    }
+
+    /// <summary>The lit draws from here on read the kept map (true) or the map this pass samples, the moving layer when it was drawn (false).</summary>
+    public unsafe void ReadKeptShadows(bool kept)
+    {
+        if (!_shadowTextureBound) return;
+        if (!kept && _sampleDepth == _movingDepth) RetireMovingDrawing();
+        var tex = new Raylib_cs.Texture2D { Id = kept ? _shadowDepth : _sampleDepth, Width = _shadowSize, Height = _shadowSize, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
+        if (_litProg != null) _litProg.material.Maps[1].Texture = tex;
+        if (_litPlainProg != null) _litPlainProg.material.Maps[1].Texture = tex;
+        if (_litInstProg != null) _litInstProg.material.Maps[1].Texture = tex;
+    }
+
+    uint _retireFbo;
+    bool _retireReady, _softwareGl, _softwareKnown;
+
+    /// <summary>
+    /// Mesa's software GL, as measured, counts the moving layer as still being drawn after its drawing is
+    /// done (a glFinish or a busy wait does not change it), so the first draw that reads it splits the
+    /// frame's drawing there and waits (about 0.5 ms in the city, walk or camera). A drawing of nothing
+    /// into a tiny target, after the draws away from the movers, lets it go: the draws near them then
+    /// read the layer without the wait. Right after the moving pass the same drawing does not help (the
+    /// wait stays). GPUs need none of it.
+    /// </summary>
+    void RetireMovingDrawing()
+    {
+        if (!_softwareKnown) { _softwareKnown = true; _softwareGl = RenderQuality.IsSoftwareRenderer(GlNative.Renderer); }
+        if (!_softwareGl) return;
+        if (!_retireReady) { _retireReady = true; _retireFbo = LoadDepthTarget(4, out _, out _); }
+        if (_retireFbo == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        if (_keptScissor) Rlgl.DisableScissorTest();
+        Rlgl.EnableFramebuffer(_retireFbo);
+        Rlgl.Viewport(0, 0, 4, 4);
+        Rlgl.ClearScreenBuffers();
+        if (_inKeptTarget) Rlgl.EnableFramebuffer(_keptTarget.Id);
+        else Rlgl.DisableFramebuffer();
+        if (_keptScissor)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(_keptScissorRect.x, _keptScissorRect.y, _keptScissorRect.w, _keptScissorRect.h);
+        }
+        Rlgl.Viewport(_viewport3D.x, _viewport3D.y, _viewport3D.w, _viewport3D.h);
+    }
 }

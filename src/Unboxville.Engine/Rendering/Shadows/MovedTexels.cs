@@ -28,14 +28,36 @@ internal sealed class MovedTexels
     {
         if (!(x1 > x0 && y1 > y0)) return; // empty, or NaN
         if (x1 <= 0 || y1 <= 0 || x0 >= _size || y0 >= _size) return;
-        int cx0 = CellOf(x0), cy0 = CellOf(y0), cx1 = CellOf(MathF.Ceiling(x1) - 1), cy1 = CellOf(MathF.Ceiling(y1) - 1);
-        ulong bits = (cx1 - cx0 == 63 ? ulong.MaxValue : ((1UL << (cx1 - cx0 + 1)) - 1)) << cx0;
+        var (bits, cy0, cy1) = CellsOf(x0, y0, x1, y1);
         for (int y = cy0; y <= cy1; y++) _rows[y] |= bits;
         any = true;
     }
 
+    /// <summary>
+    /// True when a texel rectangle (min inclusive, max exclusive, any range) touches a marked cell of the
+    /// map, or cannot be told (NaN). Reads past the map's edge land on its edge texels, so the texels of the
+    /// rectangle inside the map are what count.
+    /// </summary>
+    public bool Meets(float x0, float y0, float x1, float y1)
+    {
+        if (float.IsNaN(x0) || float.IsNaN(y0) || float.IsNaN(x1) || float.IsNaN(y1)) return true;
+        if (!any || !(x1 > x0 && y1 > y0)) return false;
+        if (x1 <= 0 || y1 <= 0 || x0 >= _size || y0 >= _size) return false;
+        var (bits, cy0, cy1) = CellsOf(x0, y0, x1, y1);
+        for (int y = cy0; y <= cy1; y++) if ((_rows[y] & bits) != 0) return true;
+        return false;
+    }
+
     /// <summary>Marks the whole map.</summary>
     public void MarkAll() => Mark(0, 0, _size, _size);
+
+    /// <summary>The cells a texel rectangle inside the map's range touches: a row's bits and the rows.</summary>
+    (ulong bits, int cy0, int cy1) CellsOf(float x0, float y0, float x1, float y1)
+    {
+        int cx0 = CellOf(x0), cx1 = CellOf(MathF.Ceiling(x1) - 1);
+        ulong bits = (cx1 - cx0 == 63 ? ulong.MaxValue : ((1UL << (cx1 - cx0 + 1)) - 1)) << cx0;
+        return (bits, CellOf(y0), CellOf(MathF.Ceiling(y1) - 1));
+    }
 
     int CellOf(float texel) => Math.Clamp((int)MathF.Floor(texel) / Cell, 0, _cells - 1);
 
