@@ -220,6 +220,25 @@ public sealed class KeptFrameTests : EngineTest
     }
 
     [Theory]
+    [InlineData("the wall by the movers", "Wall", new[] { "A", "B", "C" }, new[] { "Wall" }, 4, 3)]
+    [InlineData("the wall away from them, B by them", "B", new[] { "Wall", "A", "C" }, new[] { "B" }, 1, 3)]
+    public void With_movers_the_widest_draw_goes_first_in_its_own_go_and_is_handed_on_once(string why, string byMovers, string[] firstGo, string[] secondGo, int handOnAfter, int keptEnd)
+    {
+        var all = new[] { _a, _b, _c, _wall };
+        var mover = all.First(r => r.gameObject.name == byMovers).transform.position;
+        _backend.MeetsMovers = (b, m) => Vector3.Distance(Renderer.TransformBounds(b, m).center, mover) < 0.01f;
+        _backend.HandsOnEarly = true;
+        Frame();
+        _cam.transform.position += new Vector3(0.01f, 0, 0);
+        Assert.Equal(RenderStats.KeptFrameUse.Moving, Frame().use);
+        // Each go keeps the near-to-far order of what is left of it once the widest draw went first.
+        var order = PassOrder(all);
+        Assert.True(firstGo.Concat(secondGo).SequenceEqual(order), $"{why}: {string.Join(" ", order)}");
+        Assert.Equal(handOnAfter, _backend.LastHandOnAfter);
+        Assert.Equal((0, keptEnd), (_backend.KeptShadowsStart, _backend.KeptShadowsEnd));
+    }
+
+    [Theory]
     [InlineData("wall covers the view", 20f, false, "Wall")]
     [InlineData("two planes cover it: the farther", 20f, true, "Wall")]
     [InlineData("nothing covers half of it", 2f, false, null)]
