@@ -107,7 +107,7 @@ internal partial class RaylibRenderBackend
     }
 
     uint _retireFbo;
-    bool _retireReady, _softwareGl, _softwareKnown;
+    bool _retireReady;
 
     /// <summary>
     /// Mesa's software GL, as measured, counts the moving layer as still being drawn after its drawing is
@@ -119,8 +119,7 @@ internal partial class RaylibRenderBackend
     /// </summary>
     void RetireMovingDrawing()
     {
-        if (!_softwareKnown) { _softwareKnown = true; _softwareGl = RenderQuality.IsSoftwareRenderer(GlNative.Renderer); }
-        if (!_softwareGl) return;
+        if (!SoftwareGl) return;
         if (!_retireReady) { _retireReady = true; _retireFbo = LoadDepthTarget(4, out _, out _); }
         if (_retireFbo == 0) return;
         Rlgl.DrawRenderBatchActive();
