@@ -367,9 +367,7 @@ internal partial class RaylibRenderBackend
     /// <summary>The sun, sky, rim and camera of a pass, on both lit programs.</summary>
     unsafe void SetLightUniforms(in RenderView view, in SceneLighting lighting, bool shadows)
     {
-        var shadowTex = shadows
-            ? new Raylib_cs.Texture2D { Id = _sampleDepth, Width = _shadowSize, Height = _shadowSize, Mipmaps = 1, Format = PixelFormat.UncompressedR32 }
-            : WhiteTexture;
+        var shadowTex = shadows ? ShadowMapTexture(_sampleDepth) : WhiteTexture;
         _shadowTextureBound = shadows;
         if (_litProg != null) SetLightUniforms(_litProg, view, lighting, shadows, shadowTex);
         if (_litPlainProg != null) SetLightUniforms(_litPlainProg, view, lighting, shadows, shadowTex);
@@ -396,6 +394,10 @@ internal partial class RaylibRenderBackend
 
     /// <summary>True while the lit programs read a shadow map this pass (false: the white texture stands in).</summary>
     bool _shadowTextureBound;
+
+    /// <summary>A depth map of the sun's (the kept one or the moving layer) as the lit programs sample it.</summary>
+    Raylib_cs.Texture2D ShadowMapTexture(uint id) =>
+        new() { Id = id, Width = _shadowSize, Height = _shadowSize, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
 
     static Raylib_cs.Texture2D WhiteTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 

@@ -100,7 +100,7 @@ internal partial class RaylibRenderBackend
     {
         if (!_shadowTextureBound) return;
         if (!kept && _sampleDepth == _movingDepth) RetireMovingDrawing();
-        var tex = new Raylib_cs.Texture2D { Id = kept ? _shadowDepth : _sampleDepth, Width = _shadowSize, Height = _shadowSize, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
+        var tex = ShadowMapTexture(kept ? _shadowDepth : _sampleDepth);
         if (_litProg != null) _litProg.material.Maps[1].Texture = tex;
         if (_litPlainProg != null) _litPlainProg.material.Maps[1].Texture = tex;
         if (_litInstProg != null) _litInstProg.material.Maps[1].Texture = tex;
