@@ -126,16 +126,13 @@ internal sealed class StillBatch
     public void GatherRanges(int collection)
     {
         _rangeCount = 0;
-        int n = members.Count, start = -1, count = 0, verts = 0, seen = 0;
+        int n = members.Count, end = -1, seen = 0;
         for (int i = 0; i < n; i++)
         {
             if (_seen[i] != collection) continue;
             seen++;
-            if (start >= 0 && start + count == _firstIndex[i]) { count += _indexCount[i]; verts += _vertexCount[i]; continue; }
-            if (start >= 0) _ranges[_rangeCount++] = new IndexRange(start, count, verts);
-            start = _firstIndex[i]; count = _indexCount[i]; verts = _vertexCount[i];
+            Append(_ranges, ref _rangeCount, ref end, Run(i));
         }
-        if (start >= 0) _ranges[_rangeCount++] = new IndexRange(start, count, verts);
         allVisible = seen == n;
     }
 
@@ -159,12 +156,14 @@ internal sealed class StillBatch
         for (int i = 0; i < members.Count; i++)
         {
             if (_seen[i] != collection) continue;
-            var run = new IndexRange(_firstIndex[i], _indexCount[i], _vertexCount[i]);
-            if (backend.ShadowsMayMeetMovers(members[i]._facts.bounds, Matrix4x4.Identity)) Append(_nearRanges, ref _nearCount, ref nearEnd, run);
-            else Append(_awayRanges, ref _awayCount, ref awayEnd, run);
+            if (backend.ShadowsMayMeetMovers(members[i]._facts.bounds, Matrix4x4.Identity)) Append(_nearRanges, ref _nearCount, ref nearEnd, Run(i));
+            else Append(_awayRanges, ref _awayCount, ref awayEnd, Run(i));
         }
     }
 
+    IndexRange Run(int member) => new(_firstIndex[member], _indexCount[member], _vertexCount[member]);
+
+    /// <summary>Adds a member's run to a list, joined to the last run when it follows on from it.</summary>
     static void Append(IndexRange[] runs, ref int count, ref int end, in IndexRange run)
     {
         if (count > 0 && end == run.start)
