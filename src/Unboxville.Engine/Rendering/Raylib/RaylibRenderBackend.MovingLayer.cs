@@ -77,11 +77,8 @@ internal partial class RaylibRenderBackend
     /// </summary>
     void MarkMoved(Mesh mesh, in Matrix4x4 model)
     {
-        // The sun's view is orthographic: clip space is NDC, -1..1 across the map.
-        var box = Renderer.TransformBounds(mesh.bounds, model * _lightVP);
-        var c = box.center; var e = box.extents;
-        float half = _shadowSize * 0.5f;
-        _moved!.Mark((c.X - e.X + 1f) * half - 1f, (c.Y - e.Y + 1f) * half - 1f, (c.X + e.X + 1f) * half + 1f, (c.Y + e.Y + 1f) * half + 1f);
+        var (x0, y0, x1, y1) = ShadowReach.BoxTexels(mesh.bounds, model, _lightVP, _shadowSize, 0f, 0f, 1f);
+        _moved!.Mark(x0, y0, x1, y1);
     }
 
     /// <summary>

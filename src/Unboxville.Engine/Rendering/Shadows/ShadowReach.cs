@@ -20,12 +20,22 @@ internal static class ShadowReach
     /// </summary>
     public static (float x0, float y0, float x1, float y1) Texels(in Bounds local, in Matrix4x4 model, in Matrix4x4 lightVP, float normalOffset, int size)
     {
-        // The sun's view is orthographic: clip space is NDC, -1..1 across the map.
-        var box = Renderer.TransformBounds(local, model.IsIdentity ? lightVP : model * lightVP);
         // An offset of that length in any direction moves the place in the view by at most that times the length of the matrix's column.
         float ox = normalOffset * new Vector3(lightVP.M11, lightVP.M21, lightVP.M31).Length();
         float oy = normalOffset * new Vector3(lightVP.M12, lightVP.M22, lightVP.M32).Length();
-        float half = size * 0.5f, grow = TapTexels + RoundingTexels;
+        return BoxTexels(local, model, lightVP, size, ox, oy, TapTexels + RoundingTexels);
+    }
+
+    /// <summary>
+    /// The texel rectangle (min inclusive, max exclusive, may hang over the map) of a mesh's box in the
+    /// sun's view, grown by (<paramref name="ox"/>, <paramref name="oy"/>) in clip units, then by
+    /// <paramref name="grow"/> texels (what a mover draws into: no offset, one texel of rounding).
+    /// </summary>
+    public static (float x0, float y0, float x1, float y1) BoxTexels(in Bounds local, in Matrix4x4 model, in Matrix4x4 lightVP, int size, float ox, float oy, float grow)
+    {
+        // The sun's view is orthographic: clip space is NDC, -1..1 across the map.
+        var box = Renderer.TransformBounds(local, model.IsIdentity ? lightVP : model * lightVP);
+        float half = size * 0.5f;
         var c = box.center; var e = box.extents;
         return ((c.X - e.X - ox + 1f) * half - grow, (c.Y - e.Y - oy + 1f) * half - grow,
                 (c.X + e.X + ox + 1f) * half + grow, (c.Y + e.Y + oy + 1f) * half + grow);
