@@ -21,7 +21,7 @@ public abstract class Renderer : Component
     /// <summary>The batch drawing this renderer, and the still batches' record of it (made only while they are on).</summary>
     [NonSerialized] internal StillBatch? _batch;
     [NonSerialized] internal StillBatchRecord? _batchRecord;
-    /// <summary>Bumped by every change of what it is drawn from but its material's, mesh's and texture's own (they have versions): its transform or an ancestor's, its filter's mesh, its object's layer, its material, shadow settings and property block, and leaving the live list.</summary>
+    /// <summary>Bumped by every change of what it is drawn from but where it stands (see <see cref="_moves"/>) and its material's, mesh's and texture's own (they have versions): its filter's mesh, its object's layer, its material, shadow settings and property block, and leaving the live list.</summary>
     [NonSerialized] internal int _changes;
     /// <summary>Bumped when its transform or an ancestor's changed (only where it stands, then: see <see cref="RenderFacts"/>).</summary>
     [NonSerialized] internal int _moves;
