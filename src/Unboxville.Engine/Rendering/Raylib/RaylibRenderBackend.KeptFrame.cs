@@ -72,12 +72,10 @@ internal partial class RaylibRenderBackend
         whole = false;
         int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
         Rlgl.DrawRenderBatchActive();
-        if (_keptTarget.Id == 0 || _keptTarget.Texture.Width != w || _keptTarget.Texture.Height != h)
+        if (FitTarget(ref _keptTarget, w, h, depth: true, out bool complete))
         {
-            if (_keptTarget.Id != 0) RL.UnloadRenderTexture(_keptTarget);
-            _keptTarget = LoadTarget(w, h, depth: true);
             _keptDrawn = false;
-            if (_keptTarget.Id == 0 || !Rlgl.FramebufferComplete(_keptTarget.Id))
+            if (!complete)
             {
                 Debug.LogWarning("The kept frame's target is not supported here; drawing every frame into the window");
                 _keptFailed = true;
@@ -99,12 +97,28 @@ internal partial class RaylibRenderBackend
     }
 
     /// <summary>A region of window pixels in the target's pixels (the drawable size may differ on high-DPI screens).</summary>
-    (int x0, int y0, int x1, int y1) Pixels(Rect region)
+    (int x0, int y0, int x1, int y1) Pixels(Rect region) => TargetPixels(region, _keptTarget.Texture.Width, _keptTarget.Texture.Height);
+
+    /// <summary>A region of window pixels in the pixels of a window-sized target of <paramref name="w"/>×<paramref name="h"/>, outward and clamped to it.</summary>
+    static (int x0, int y0, int x1, int y1) TargetPixels(Rect region, int w, int h)
     {
-        int w = _keptTarget.Texture.Width, h = _keptTarget.Texture.Height;
         float sx = w / (float)Math.Max(1, RL.GetScreenWidth()), sy = h / (float)Math.Max(1, RL.GetScreenHeight());
         return (Math.Clamp((int)MathF.Floor(region.xMin * sx), 0, w), Math.Clamp((int)MathF.Floor(region.yMin * sy), 0, h),
             Math.Clamp((int)MathF.Ceiling(region.xMax * sx), 0, w), Math.Clamp((int)MathF.Ceiling(region.yMax * sy), 0, h));
+    }
+
+    /// <summary>
+    /// Makes the target anew when it is missing or not of the window's drawable size; true when it was
+    /// (what it held is gone). <paramref name="complete"/> is false when GL will not take the new one.
+    /// </summary>
+    static bool FitTarget(ref RenderTexture2D target, int w, int h, bool depth, out bool complete)
+    {
+        complete = true;
+        if (target.Id != 0 && target.Texture.Width == w && target.Texture.Height == h) return false;
+        if (target.Id != 0) RL.UnloadRenderTexture(target);
+        target = LoadTarget(w, h, depth);
+        complete = target.Id != 0 && Rlgl.FramebufferComplete(target.Id);
+        return true;
     }
 
     static unsafe RenderTexture2D LoadTarget(int w, int h, bool depth)

@@ -29,11 +29,7 @@ internal partial class RaylibRenderBackend
         Rlgl.DrawRenderBatchActive();
         int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
         if (!_inUiLayer && !EnterUILayer(w, h)) return false;
-        float sx = w / (float)Math.Max(1, RL.GetScreenWidth()), sy = h / (float)Math.Max(1, RL.GetScreenHeight());
-        _uiRegionX0 = Math.Clamp((int)MathF.Floor(region.xMin * sx), 0, w);
-        _uiRegionX1 = Math.Clamp((int)MathF.Ceiling(region.xMax * sx), 0, w);
-        _uiRegionY0 = Math.Clamp((int)MathF.Floor(region.yMin * sy), 0, h);
-        _uiRegionY1 = Math.Clamp((int)MathF.Ceiling(region.yMax * sy), 0, h);
+        (_uiRegionX0, _uiRegionY0, _uiRegionX1, _uiRegionY1) = TargetPixels(region, w, h);
         _clips.Clear();
         bool whole = _uiRegionX0 == 0 && _uiRegionY0 == 0 && _uiRegionX1 == w && _uiRegionY1 == h;
         // A clear of the whole target takes llvmpipe's fast path; a scissored one is drawn.
@@ -49,12 +45,10 @@ internal partial class RaylibRenderBackend
     /// <summary>Binds the layer (made or remade at the window's size) for the UI's blending.</summary>
     bool EnterUILayer(int w, int h)
     {
-        if (_uiLayer.Id == 0 || _uiLayer.Texture.Width != w || _uiLayer.Texture.Height != h)
+        if (FitTarget(ref _uiLayer, w, h, depth: false, out bool complete))
         {
-            if (_uiLayer.Id != 0) RL.UnloadRenderTexture(_uiLayer);
-            _uiLayer = LoadTarget(w, h, depth: false);
             _uiLayerDrawn = false;
-            if (_uiLayer.Id == 0 || !Rlgl.FramebufferComplete(_uiLayer.Id))
+            if (!complete)
             {
                 Debug.LogWarning("The UI layer's target is not supported here; drawing the UI into the window");
                 if (_uiLayer.Id != 0) RL.UnloadRenderTexture(_uiLayer);
