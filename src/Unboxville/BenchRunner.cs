@@ -10,7 +10,7 @@ namespace Unboxville.App;
 /// <summary>
 /// --bench SCENE: opens the window, enters the scene the way automation's load does, plays a fixed
 /// script for a fixed number of frames and prints where each frame's time went, then draws the
-/// same frame's meshes with a bare raylib loop for comparison. Plays: still (nothing moves), open
+/// same frames' meshes, from the same cameras, with a bare raylib loop for comparison. Plays: still (nothing moves), open
 /// (every box opened first), drag (an item carried round in circles), camera (pinch zoom in and out),
 /// walk (the city's player walks a loop on the joystick, the camera following, as players see the city).
 /// </summary>
@@ -33,6 +33,7 @@ public static class BenchRunner
 
         public void StepFrame()
         {
+            BareLoopBench.NextFrame();
             long t0 = Stopwatch.GetTimestamp();
             _inner.StepFrame();
             long t1 = Stopwatch.GetTimestamp();
@@ -152,12 +153,13 @@ public static class BenchRunner
             RenderStats.syncPhases = false;
             RenderStats.syncFrames = true;
             host.wholeOnly = true;
+            // The yardstick keeps what each of these frames showed, from its camera, and draws the
+            // same frames in turn: a moving view is measured against the same views.
+            BareLoopBench.StartRecording(o.BenchFrames);
             for (int f = 0; f < o.BenchFrames; f++) Play(o.BenchFrames + f);
+            BareLoopBench.StopRecording();
             host.wholeOnly = false;
             host.measuring = false;
-            BareLoopBench.StartRecording();
-            Cmd("{\"cmd\":\"step\",\"frames\":1}");
-            BareLoopBench.StopRecording();
             // The plain program draws every renderer's own mesh; when the game merged still renderers,
             // the same loop over the meshes it submitted is timed too, and both ratios are printed.
             var bare = BareLoopBench.Run(o.BenchFrames, Graphics.ClearColor, naive: true);
@@ -242,7 +244,7 @@ public static class BenchRunner
         int UiFrames(RenderStats.UILayerUse u) => host.counts.Count(c => c[9] == (int)u);
         var uiRedrawn = host.counts.Where(c => c[9] == (int)RenderStats.UILayerUse.Partial).Select(c => (double)c[10]).ToList();
         sb.AppendLine(string.Create(inv, $"ui layer: kept {UiFrames(RenderStats.UILayerUse.Kept)}  partial {UiFrames(RenderStats.UILayerUse.Partial)}  full {UiFrames(RenderStats.UILayerUse.Full)}  direct {UiFrames(RenderStats.UILayerUse.Direct)}  redrawn share of the window in a partial frame (median) {(uiRedrawn.Count > 0 ? Pct(uiRedrawn, 0.5) / 10 : 0):0.#}%"));
-        sb.AppendLine(string.Create(inv, $"bare raylib loop: {BareLoopBench.naiveDrawCount} draws, {BareLoopBench.naiveVertexCount} vertices, median {bareMed:0.00} ms  p95 {Pct(bareList, 0.95):0.00} ms"));
+        sb.AppendLine(string.Create(inv, $"bare raylib loop (the {BareLoopBench.frameCount} frames above, from their cameras): median frame {BareLoopBench.naiveDrawCount} draws, {BareLoopBench.naiveVertexCount} vertices; median {bareMed:0.00} ms  p95 {Pct(bareList, 0.95):0.00} ms"));
         sb.Append(string.Create(inv, $"ratio game/bare (medians): {(bareMed > 0 ? whole / bareMed : 0):0.00}  (with the phase waits: {(bareMed > 0 ? Med(0) / bareMed : 0):0.00})"));
         if (bareSubmitted != null)
         {
@@ -250,7 +252,7 @@ public static class BenchRunner
             var sub = bareSubmitted.ToList();
             double subMed = Pct(sub, 0.5);
             sb.AppendLine();
-            sb.AppendLine(string.Create(inv, $"bare raylib loop over the submitted (batched) meshes: {BareLoopBench.drawCount} draws, {BareLoopBench.vertexCount} vertices, median {subMed:0.00} ms  p95 {Pct(sub, 0.95):0.00} ms"));
+            sb.AppendLine(string.Create(inv, $"bare raylib loop over the submitted (batched) meshes: median frame {BareLoopBench.drawCount} draws, {BareLoopBench.vertexCount} vertices; median {subMed:0.00} ms  p95 {Pct(sub, 0.95):0.00} ms"));
             sb.Append(string.Create(inv, $"ratio game/bare over the submitted meshes (medians): {(subMed > 0 ? whole / subMed : 0):0.00}  (with the phase waits: {(subMed > 0 ? Med(0) / subMed : 0):0.00})"));
         }
         return sb.ToString();

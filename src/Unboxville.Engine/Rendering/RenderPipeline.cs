@@ -171,6 +171,7 @@ internal static partial class RenderPipeline
             backend.End3D();
             drawn += _opaqueCount + _transparentCount;
             WorldText.DrawAll(cam, backend);
+            if (BareLoopBench.recording) BareLoopBench.RecordCamera(backend, view, _opaque.AsSpan(0, _opaqueCount), _transparent.AsSpan(0, _transparentCount));
         }
         Array.Clear(_opaque, 0, _opaqueCount);
         Array.Clear(_transparent, 0, _transparentCount);
@@ -196,8 +197,7 @@ internal static partial class RenderPipeline
         RaylibRenderBackend.SyncPhase();
         RenderStats.shadowEnd = RenderStats.Now();
         lighting.shadows = lighting.shadows && shadowDone;
-        // The bare-loop yardstick records the meshes of a whole frame.
-        bool forceFull = KeptFrame.Requested == RedrawMode.Full || BareLoopBench.recording;
+        bool forceFull = KeptFrame.Requested == RedrawMode.Full;
         var mode = KeptFrame.Plan(backend, cam, view, lighting, shadowDone ? shadowView : null, RenderList.Items, StillBatches.Rebatched, Graphics.ClearColor, forceFull, out var region, out bool seeThroughOnly);
         // See-through surfaces that write depth (a late queue on an opaque material) would leave it in the kept depth.
         bool seeThroughWritesDepth = false;
@@ -233,6 +233,7 @@ internal static partial class RenderPipeline
         };
         RenderStats.redrawPixels = region.area;
         WorldText.DrawAll(cam, backend);
+        if (BareLoopBench.recording) BareLoopBench.RecordCamera(backend, view, _opaque.AsSpan(0, _opaqueCount), _transparent.AsSpan(0, _transparentCount));
         Array.Clear(_opaque, 0, _opaqueCount);
         Array.Clear(_transparent, 0, _transparentCount);
         lastDrawCount = drawn;
@@ -366,8 +367,6 @@ internal static partial class RenderPipeline
     {
         if (it.batch is not { } batch) return backend.ShadowsMayMeetMovers(it.mesh.bounds, it.model) ? SecondGo : FirstGo;
         if (!backend.ShadowsMayMeetMovers(batch.bounds, Matrix4x4.Identity)) return FirstGo;
-        // The yardstick records a batch's members at its one draw.
-        if (BareLoopBench.recording) return SecondGo;
         batch.SplitByMovers(backend, _collectSerial);
         if (batch.rangesNearMovers.Length == 0) return FirstGo;
         return batch.rangesAwayFromMovers.Length == 0 ? SecondGo : BothGoes;
@@ -381,19 +380,9 @@ internal static partial class RenderPipeline
     static void DrawItemMesh(IRenderBackend backend, in DrawItem it)
     {
         if (it.batch is not { } batch) { backend.DrawMesh(it.mesh, it.model, it.surface); return; }
-        if (BareLoopBench.recording && backend is RaylibRenderBackend rb)
-        {
-            // The yardstick also keeps the members' own draws: what a plain raylib program would submit.
-            foreach (var r in batch.visibleMembers) rb.RecordForBareLoop(r.DrawMesh!, r.DrawMatrix, it.surface.color);
-            BareLoopBench.drawingBatch = true;
-        }
-        try
-        {
-            // Members the camera does not see are left out: their vertices would be shaded for nothing.
-            if (batch.allVisible) backend.DrawMesh(it.mesh, it.model, it.surface);
-            else backend.DrawMeshRanges(it.mesh, it.model, batch.visibleRanges, it.surface);
-        }
-        finally { BareLoopBench.drawingBatch = false; }
+        // Members the camera does not see are left out: their vertices would be shaded for nothing.
+        if (batch.allVisible) backend.DrawMesh(it.mesh, it.model, it.surface);
+        else backend.DrawMeshRanges(it.mesh, it.model, batch.visibleRanges, it.surface);
     }
 
     /// <summary>

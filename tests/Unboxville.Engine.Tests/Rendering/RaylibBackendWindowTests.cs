@@ -99,6 +99,62 @@ public sealed class RaylibBackendWindowTests : IDisposable
         return picture;
     }
 
+    /// <summary>
+    /// The frame benchmark's yardstick pairs its frame i with the game's frame i: each recorded frame
+    /// keeps its own camera and what it saw, and a batch of still renderers stands as its members.
+    /// </summary>
+    [GlWindowFact]
+    public void The_yardstick_keeps_each_frame_with_its_own_camera_and_a_batch_as_the_members_seen()
+    {
+        var floor = Floor();
+        var square = Square(-1, 1, 1);
+        var a = MeshRenderer.Attach(new GameObject("A"), square, new Material(Color.red, "A"));
+        var b = MeshRenderer.Attach(new GameObject("B"), square, new Material(Color.red, "B"));
+        var batch = new StillBatch(default, default, 2000);
+        batch.visibleMembers.Add(a);
+        batch.visibleMembers.Add(b);
+        RenderPipeline.DrawItem Item(Mesh mesh, StillBatch? of = null) => new() { mesh = mesh, model = Matrix4x4.Identity, surface = Surface(lit: true), batch = of };
+        var near = Camera();
+        var far = Camera();
+        far.worldToCamera = LookingDownFrom(20);
+        try
+        {
+            BareLoopBench.StartRecording(3);
+            BareLoopBench.NextFrame();
+            BareLoopBench.RecordCamera(_gl, near, new[] { Item(floor) }, default);
+            BareLoopBench.NextFrame();
+            BareLoopBench.RecordCamera(_gl, far, new[] { Item(floor), Item(square, batch) }, default);
+            BareLoopBench.NextFrame();
+            BareLoopBench.RecordCamera(_gl, near, new[] { Item(floor) }, default);
+            BareLoopBench.RecordCamera(_gl, far, new[] { Item(square, batch) }, new[] { Item(square) });
+            BareLoopBench.StopRecording();
+
+            Assert.Equal(3, BareLoopBench.frameCount);
+            var expected = new[]
+            {
+                (views: new[] { near }, draws: 1, naive: 1),
+                (views: new[] { far }, draws: 2, naive: 3),
+                (views: new[] { near, far }, draws: 3, naive: 4),
+            };
+            for (int f = 0; f < expected.Length; f++)
+            {
+                var (views, draws, naive) = BareLoopBench.FrameOf(f);
+                Assert.Equal(expected[f].views.Select(v => RaylibRenderBackend.ViewFor(v).modelView), views);
+                Assert.Equal((expected[f].draws, expected[f].naive), (draws, naive));
+            }
+            // The median frame: two draws as submitted, three as a plain program draws them.
+            Assert.Equal((2, 3), (BareLoopBench.drawCount, BareLoopBench.naiveDrawCount));
+            Assert.Equal(3 * 4, BareLoopBench.naiveVertexCount);
+            Assert.Equal(3, BareLoopBench.Run(3, Color.black, naive: true).Length);
+        }
+        finally
+        {
+            BareLoopBench.Clear();
+            EngineObject.DestroyImmediate(a.gameObject);
+            EngineObject.DestroyImmediate(b.gameObject);
+        }
+    }
+
     static int Brightness(Image image, int x, int y = Size / 2)
     {
         int i = (y * image.width + x) * 4;

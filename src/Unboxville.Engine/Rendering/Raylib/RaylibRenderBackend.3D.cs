@@ -288,7 +288,7 @@ internal partial class RaylibRenderBackend
         if (!EnsureGpu()) return;
         if (!_inKeptTarget) ClearWindowIfPending();
         Rlgl.DrawRenderBatchActive();
-        int sw = RL.GetScreenWidth(), sh = RL.GetScreenHeight();
+        int sh = RL.GetScreenHeight();
         var (px, py, pw, ph) = WholePixels(view.pixelRect);
         int topY = sh - py - ph;
         if (view.clearColor is { } cc)
@@ -308,17 +308,11 @@ internal partial class RaylibRenderBackend
 
         _savedProjection = Rlgl.GetMatrixProjection();
         _savedModelview = Rlgl.GetMatrixModelview();
-        // The window may be drawn at a different scale than its logical size (high-DPI).
-        float sx = RL.GetRenderWidth() / (float)Math.Max(1, sw), sy = RL.GetRenderHeight() / (float)Math.Max(1, sh);
-        _viewport3D = ((int)(px * sx), (int)(py * sy), (int)(pw * sx), (int)(ph * sy));
+        var (projection, modelView, viewport) = ViewFor(view);
+        _viewport3D = viewport;
         Rlgl.Viewport(_viewport3D.x, _viewport3D.y, _viewport3D.w, _viewport3D.h);
-        var proj = view.orthographic
-            ? GlOrtho(-view.orthographicSize * view.aspect, view.orthographicSize * view.aspect, -view.orthographicSize, view.orthographicSize, view.near, view.far)
-            : GlPerspective(view.fieldOfView, view.aspect, view.near, view.far);
-        Rlgl.SetMatrixProjection(ToRaylib(proj));
-        Rlgl.SetMatrixModelView(ToRaylib(view.worldToCamera * MirrorZ));
-        if (BareLoopBench.recording)
-            BareLoopBench.RecordView(ToRaylib(proj), ToRaylib(view.worldToCamera * MirrorZ), (int)(px * sx), (int)(py * sy), (int)(pw * sx), (int)(ph * sy));
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelView);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -328,6 +322,18 @@ internal partial class RaylibRenderBackend
     }
 
     (int x, int y, int w, int h) _viewport3D;
+
+    /// <summary>Raylib's projection and view matrices for a view, and its viewport in render pixels.</summary>
+    internal static (Matrix4x4 projection, Matrix4x4 modelView, (int x, int y, int w, int h) viewport) ViewFor(in RenderView view)
+    {
+        var (px, py, pw, ph) = WholePixels(view.pixelRect);
+        // The window may be drawn at a different scale than its logical size (high-DPI).
+        float sx = RL.GetRenderWidth() / (float)Math.Max(1, RL.GetScreenWidth()), sy = RL.GetRenderHeight() / (float)Math.Max(1, RL.GetScreenHeight());
+        var proj = view.orthographic
+            ? GlOrtho(-view.orthographicSize * view.aspect, view.orthographicSize * view.aspect, -view.orthographicSize, view.orthographicSize, view.near, view.far)
+            : GlPerspective(view.fieldOfView, view.aspect, view.near, view.far);
+        return (ToRaylib(proj), ToRaylib(view.worldToCamera * MirrorZ), ((int)(px * sx), (int)(py * sy), (int)(pw * sx), (int)(ph * sy)));
+    }
 
     /// <summary>A view's rectangle in whole window pixels (at least one wide and high).</summary>
     static (int x, int y, int w, int h) WholePixels(in Rect r) =>
@@ -416,14 +422,10 @@ internal partial class RaylibRenderBackend
         RenderStats.drawCalls++;
         RenderStats.vertices += mesh.vertexCount;
         RenderStats.triangles += mesh.triangleCount;
-        if (BareLoopBench.recording) BareLoopBench.Record(gpu.mesh, rlModel, surface.color);
     }
 
-    /// <summary>The benchmark's plain-program draw of a batch member (its own mesh, uploaded if it never was).</summary>
-    internal void RecordForBareLoop(Mesh mesh, in Matrix4x4 model, Color color)
-    {
-        if (EnsureGpu() && Upload(mesh) is { } gpu) BareLoopBench.RecordNaive(gpu.mesh, ToRaylib(model), color);
-    }
+    /// <summary>The benchmark's plain-program copy of a mesh (uploaded if it never was).</summary>
+    internal Raylib_cs.Mesh? GpuMeshFor(Mesh mesh) => EnsureGpu() && Upload(mesh) is { } gpu ? gpu.mesh : null;
 
     public unsafe void DrawMeshInstanced(Mesh mesh, ReadOnlySpan<Matrix4x4> models, in DrawSurface surface)
     {

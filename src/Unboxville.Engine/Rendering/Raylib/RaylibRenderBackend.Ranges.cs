@@ -33,8 +33,6 @@ internal partial class RaylibRenderBackend
         RenderStats.drawCalls++;
         RenderStats.vertices += vertices;
         RenderStats.triangles += triangles;
-        // The yardstick's list of submitted meshes can only hold whole meshes (raylib draws no runs).
-        if (BareLoopBench.recording) BareLoopBench.Record(gpu.mesh, rlModel, surface.color);
     }
 
     /// <summary>
