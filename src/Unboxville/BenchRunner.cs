@@ -34,9 +34,11 @@ public static class BenchRunner
         public void StepFrame()
         {
             BareLoopBench.NextFrame();
+            BareLoopBench.TakeRecordingTicks();
             long t0 = Stopwatch.GetTimestamp();
             _inner.StepFrame();
-            long t1 = Stopwatch.GetTimestamp();
+            // The yardstick's own bookkeeping is not the game's frame.
+            long t1 = Stopwatch.GetTimestamp() - BareLoopBench.TakeRecordingTicks();
             if (!measuring) return;
             if (wholeOnly) { wholeFrames.Add((t1 - t0) * 1000.0 / Stopwatch.Frequency); return; }
             double Ms(long a, long b) => a == 0 || b == 0 ? 0 : (b - a) * 1000.0 / Stopwatch.Frequency;

@@ -66,6 +66,7 @@ public static class BareLoopBench
     internal static void RecordCamera(IRenderBackend backend, in RenderView view, ReadOnlySpan<RenderPipeline.DrawItem> opaque, ReadOnlySpan<RenderPipeline.DrawItem> transparent)
     {
         if (backend is not RaylibRenderBackend) return;
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         if (FrameStarts.Count == 0) FrameStarts.Add(0);
         var (projection, modelView, viewport) = RaylibRenderBackend.ViewFor(view);
         var pass = new Pass { projection = projection, modelView = modelView, x = viewport.x, y = viewport.y, w = viewport.w, h = viewport.h };
@@ -76,6 +77,17 @@ public static class BareLoopBench
         pass.count = Draws.Count - pass.first;
         pass.naiveCount = NaiveDraws.Count - pass.naiveFirst;
         Passes.Add(pass);
+        _recordingTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+    }
+
+    static long _recordingTicks;
+
+    /// <summary>Stopwatch ticks spent recording since the last call: the benchmark takes them off the frame they fell in.</summary>
+    public static long TakeRecordingTicks()
+    {
+        long t = _recordingTicks;
+        _recordingTicks = 0;
+        return t;
     }
 
     static void Add(ReadOnlySpan<RenderPipeline.DrawItem> items)
