@@ -151,6 +151,7 @@ public sealed class TreeHouseTests : IDisposable
         p.Cmd(new { cmd = "click", path = house + "InventoryDisplay/CollapseBtn" });
         p.Step(60);
         Assert.True(BoxClearOfStrip("strip collapsed") < open - 100f, "the strip did not collapse");
+        Shot(p, "treehouse-start-collapsed.png");
 
         // The hint shown, as the real font lays it out: its lines on the paper's painted face (above its
         // lip and shadow, whose slice borders shrink on a short paper), as far from the face's top as from its bottom.
