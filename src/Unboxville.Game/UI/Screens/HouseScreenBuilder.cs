@@ -8,7 +8,7 @@ public static class HouseScreenBuilder
 {
     public const float StripHeight = 420f;
     public const int HintSize = 34;
-    // Between the hint's two lines and the paper's face, on every side.
+    // Between the hint's two lines and the paper's face, above and below.
     public const float HintMargin = 18f;
 
     static readonly string[] Hints =
@@ -50,8 +50,9 @@ public static class HouseScreenBuilder
         HUDStyle.Anchor(paper.rectTransform, new Vector2(0.5f, 1), new Vector2(0, -400), size);
         var text = HUDStyle.Label(paper.transform, "", HintSize, Palette.Ink);
         text.gameObject.name = "HintText";
-        text.rectTransform.offsetMin = new Vector2(face.X + HintMargin, face.Y + HintMargin);
-        text.rectTransform.offsetMax = new Vector2(-face.Z - HintMargin, -face.W - HintMargin);
+        // Half the margin at the sides: the lines are centred, and a wider line keeps a short hint on one.
+        text.rectTransform.offsetMin = new Vector2(face.X + HintMargin / 2f, face.Y + HintMargin);
+        text.rectTransform.offsetMax = new Vector2(-face.Z - HintMargin / 2f, -face.W - HintMargin);
         text.resizeTextForBestFit = true;
         text.resizeTextMaxSize = HintSize;
         text.resizeTextMinSize = 24;

@@ -9,6 +9,9 @@ namespace Unboxville.Game.Tests.UI.Screens;
 /// </summary>
 public class HouseHintTests : GameTest
 {
+    // Canvas units kept clear between a line's end and the face's side.
+    const float SideAir = 8f;
+
     [Fact]
     public void Every_hint_lies_on_the_paper_face_with_even_margins_above_and_below()
     {
@@ -37,7 +40,7 @@ public class HouseHintTests : GameTest
             foreach (var line in lines)
             {
                 float w = Graphics.Backend.MeasureText(text.font, line, size).X * scale;
-                Assert.True(rect.center.X - w / 2f >= face.xMin + above / 2f && rect.center.X + w / 2f <= face.xMax - above / 2f,
+                Assert.True(rect.center.X - w / 2f >= face.xMin + SideAir * scale && rect.center.X + w / 2f <= face.xMax - SideAir * scale,
                     $"'{line}' ({w} px) runs off the face {face.xMin}..{face.xMax}");
             }
         }
