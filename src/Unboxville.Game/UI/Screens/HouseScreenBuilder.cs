@@ -39,7 +39,7 @@ public static class HouseScreenBuilder
     }
 
     /// <summary>
-    /// The hint paper holds two lines with an even margin round them on the panel's face (the face
+    /// The hint paper holds two lines with the same margin above and below them on the panel's face (the face
     /// sits high in the rect, over the lip and shadow); a hint too long for two lines shrinks.
     /// </summary>
     static void BuildHint(Transform parent, HouseUI house)
