@@ -106,6 +106,70 @@ public sealed class TreeHouseTests : IDisposable
 
     static float Dist(Vec a, Vec b) => MathF.Sqrt((a.X - b.X) * (a.X - b.X) + (a.Y - b.Y) * (a.Y - b.Y) + (a.Z - b.Z) * (a.Z - b.Z));
 
+    /// <summary>An element's screen rectangle as x, y, width, height (pixels, origin bottom-left).</summary>
+    static float[] ScreenRect(RoomPlayer p, string path) =>
+        p.Cmd(new { cmd = "get", path, component = "RectTransform", member = "screenRect" }).GetProperty("value").EnumerateArray().Select(x => x.GetSingle()).ToArray();
+
+    /// <summary>The box's eight collider corners on the screen.</summary>
+    static List<Vec> BoxCorners(RoomPlayer p)
+    {
+        var (c, e) = p.Bounds(p.Find("BoxTreeHouse")[0].GetProperty("id").GetInt32());
+        var corners = new List<Vec>();
+        foreach (int sx in new[] { -1, 1 })
+            foreach (int sy in new[] { -1, 1 })
+                foreach (int sz in new[] { -1, 1 })
+                    corners.Add(p.Project(new Vec(c.X + sx * e.X, c.Y + sy * e.Y, c.Z + sz * e.Z)));
+        return corners;
+    }
+
+    [Fact]
+    public void At_the_start_camera_the_box_shows_whole_above_the_inventory_open_or_collapsed_and_the_hint_lies_inside_its_paper()
+    {
+        WriteSave();
+        using var game = Start();
+        var p = new RoomPlayer(game);
+        EnterHouse(p);
+        var back = p.UiPathEndingWith("HouseUI/BackBtn") ?? throw new InvalidOperationException("no Back");
+        string house = back[..^"BackBtn".Length];
+        // The HUD's canvas spans the window.
+        string canvas = back[..(back.IndexOf("/HUDCanvas/", StringComparison.Ordinal) + "/HUDCanvas".Length)];
+        var window = ScreenRect(p, canvas);
+
+        float BoxClearOfStrip(string when)
+        {
+            var ribbon = ScreenRect(p, house + "InventoryDisplay/Ribbon");
+            float stripTop = ribbon[1] + ribbon[3];
+            foreach (var s in BoxCorners(p))
+            {
+                Assert.True(s.X >= window[0] && s.X <= window[0] + window[2] && s.Y <= window[1] + window[3], $"{when}: a corner of the box at {s} is outside the window");
+                Assert.True(s.Y > stripTop, $"{when}: a corner of the box at {s} is under the inventory (its ribbon's top at {stripTop})");
+            }
+            return stripTop;
+        }
+        float open = BoxClearOfStrip("strip open");
+        Shot(p, "treehouse-start.png");
+        p.Cmd(new { cmd = "click", path = house + "InventoryDisplay/CollapseBtn" });
+        p.Step(60);
+        Assert.True(BoxClearOfStrip("strip collapsed") < open - 100f, "the strip did not collapse");
+        Shot(p, "treehouse-start-collapsed.png");
+
+        // The hint shown, as the real font lays it out: its lines on the paper's painted face (above its
+        // lip and shadow, whose slice borders shrink on a short paper), as far from the face's top as from its bottom.
+        string hint = house + "HintPaper/HintText";
+        float Read(string path, string component, string member) => p.Cmd(new { cmd = "get", path, component, member }).GetProperty("value").GetSingle();
+        float scale = Read(canvas, "Canvas", "scaleFactor");
+        var text = ScreenRect(p, hint);
+        var paper = ScreenRect(p, house + "HintPaper");
+        var border = p.Cmd(new { cmd = "get", path = house + "HintPaper", component = "UIImage", member = "sprite.border" }).GetProperty("value");
+        float squeeze = MathF.Min(1f, paper[3] / scale / (border[1].GetSingle() + border[3].GetSingle()));
+        var face = Unboxville.Engine.UISprites.PanelFace * scale;
+        float faceTop = paper[1] + paper[3] - face.W * squeeze, faceBottom = paper[1] + face.Y * squeeze;
+        float block = Read(hint, "Text", "resolvedLineCount") * Read(hint, "Text", "resolvedFontSize") * scale;
+        float above = faceTop - (text[1] + text[3] / 2f + block / 2f), below = text[1] + text[3] / 2f - block / 2f - faceBottom;
+        Assert.True(block > 0f && above > 0f && below > 0f, $"the hint's lines ({block} px) leave the paper's face: {above} px above, {below} px below");
+        Assert.True(MathF.Abs(above - below) <= 1.5f, $"the hint sits {above} px below the face's top and {below} px above its bottom");
+    }
+
     [Fact]
     public void Pieces_placed_in_the_tree_house_stand_where_they_were_left_after_a_restart_and_one_put_back_stays_in_the_inventory()
     {

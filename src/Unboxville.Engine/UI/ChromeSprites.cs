@@ -30,11 +30,15 @@ static class ChromeSprites
         UISprites.AddPainter(UISprites.Fade, () => new SpritePainter(8, 128).Fill(_ => -10f, SpritePainter.Vertical(0, Color.white, 128, Grey(1f, 0f))).ToImage(), inset: 2);
     }
 
+    // The panel's face in its 200-pixel picture: 24 in from the sides and the top, 40 up from the bottom.
+    internal static readonly Vector4 PanelFace = new(24, 40, 24, 24);
+
     static Image PanelImage()
     {
         const int S = 200;
         var body = Sdf.RoundBox(V(S / 2f, S / 2f - 4), V(S / 2f - 24, S / 2f - 28), 46);
-        var face = Sdf.RoundBox(V(S / 2f, S / 2f - 8), V(S / 2f - 24, S / 2f - 32), 46);
+        var f = PanelFace; // picture rows run down: the top inset is w
+        var face = Sdf.RoundBox(V((f.X + S - f.Z) / 2f, (f.W + S - f.Y) / 2f), V((S - f.X - f.Z) / 2f, (S - f.W - f.Y) / 2f), 46);
         return new SpritePainter(S, S)
             .Shadow(body, V(0, 10), 14, ShadowColor)
             .Fill(body, new Color(0.84f, 0.82f, 0.93f))

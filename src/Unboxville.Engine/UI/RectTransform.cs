@@ -132,7 +132,7 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The axis-aligned screen rectangle around the element (pixels, origin bottom-left).</summary>
-    public Rect screenRect => ScreenRectOf(transform.localToWorldMatrix);
+    [SafeToRead] public Rect screenRect => ScreenRectOf(transform.localToWorldMatrix);
 
     internal Rect ScreenRectOf(in Matrix4x4 m)
     {

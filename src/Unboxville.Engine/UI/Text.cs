@@ -78,6 +78,9 @@ public class Text : Graphic
     /// <summary>The size actually drawn (best fit may shrink it).</summary>
     public float resolvedFontSize { get; private set; }
 
+    /// <summary>How many lines the last layout made (wrapping may break one string into several).</summary>
+    public int resolvedLineCount { get; private set; }
+
     public float preferredWidth
     {
         get
@@ -105,7 +108,10 @@ public class Text : Graphic
         _ = text;
         var r = rectTransform.rect;
         float size = ResolveSize(r);
-        return Layout(size, r.width, horizontalOverflow == WrapMode.Wrap);
+        resolvedFontSize = size;
+        var lines = Layout(size, r.width, horizontalOverflow == WrapMode.Wrap);
+        resolvedLineCount = lines.Count;
+        return lines;
     }
 
     [NonSerialized] (string text, float w, float h, int min, int max, Font? font, bool wrap) _fitKey;
@@ -172,6 +178,7 @@ public class Text : Graphic
         float size = ResolveSize(r);
         resolvedFontSize = size;
         var lines = Layout(size, r.width, horizontalOverflow == WrapMode.Wrap);
+        resolvedLineCount = lines.Count;
         float lineH = size * lineSpacing;
         float total = lines.Count * lineH;
         int col = (int)alignment % 3, row = (int)alignment / 3;

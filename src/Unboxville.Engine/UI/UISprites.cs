@@ -14,6 +14,13 @@ public static class UISprites
         PillFlat = "pill_flat", Circle = "circle", CircleButton = "circle_button", Knob = "knob", Glow = "glow",
         JoystickBackground = "joystick_bg", JoystickHandle = "joystick_handle", Ribbon = "ribbon", Fade = "fade", Bar = "bar";
 
+    /// <summary>
+    /// How far the panel's painted face lies inside its rect (x left, y bottom, z right, w top), the
+    /// rest being its lip and shadow; true while the rect is at least as tall as the panel's slice
+    /// borders (a shorter one squeezes them). Text on a panel is centred on this face, not on the rect.
+    /// </summary>
+    public static Vector4 PanelFace => ChromeSprites.PanelFace;
+
     sealed record Painter(string Name, Func<Image> Paint, Vector4 Border, int Inset);
 
     static readonly Dictionary<string, Sprite> Sprites = new(StringComparer.Ordinal);

@@ -7,6 +7,9 @@ namespace Unboxville.Game;
 public static class HouseScreenBuilder
 {
     public const float StripHeight = 420f;
+    public const int HintSize = 34;
+    // Between the hint's two lines and the paper's face, above and below.
+    public const float HintMargin = 18f;
 
     static readonly string[] Hints =
     {
@@ -28,16 +31,32 @@ public static class HouseScreenBuilder
 
         house.backBtn = HUDStyle.PillButton(screen.transform, "BackBtn", "Back", Palette.Orange, new Vector2(0, 1), new Vector2(170, -260), new Vector2(260, 120), TextSize.Answer, GameSprites.ArrowLeft);
 
-        var paper = HUDStyle.Decor(screen.transform, "HintPaper", UISprites.Panel, Palette.HintPaper, new Vector2(980, 110), UIImage.Type.Sliced);
-        HUDStyle.Anchor(paper.rectTransform, new Vector2(0.5f, 1), new Vector2(0, -400), new Vector2(980, 110));
-        house.hintText = HUDStyle.Label(paper.transform, "", 34, Palette.Ink);
-        house.hintText.gameObject.name = "HintText";
-        house.hintText.rectTransform.offsetMin = new Vector2(30, 0);
-        house.hintText.rectTransform.offsetMax = new Vector2(-30, 0);
+        BuildHint(screen.transform, house);
 
         BuildStrip(screen.transform, house);
         house.inventorySlotUIPrefab = InventorySlotBuilder.Build(Templates(screen.transform));
         return house;
+    }
+
+    /// <summary>
+    /// The hint paper holds two lines with the same margin above and below them on the panel's face (the face
+    /// sits high in the rect, over the lip and shadow); a hint too long for two lines shrinks.
+    /// </summary>
+    static void BuildHint(Transform parent, HouseUI house)
+    {
+        var face = UISprites.PanelFace;
+        var size = new Vector2(980, face.W + HintMargin + 2 * HintSize + HintMargin + face.Y);
+        var paper = HUDStyle.Decor(parent, "HintPaper", UISprites.Panel, Palette.HintPaper, size, UIImage.Type.Sliced);
+        HUDStyle.Anchor(paper.rectTransform, new Vector2(0.5f, 1), new Vector2(0, -400), size);
+        var text = HUDStyle.Label(paper.transform, "", HintSize, Palette.Ink);
+        text.gameObject.name = "HintText";
+        // Half the margin at the sides: the lines are centred, and a wider line keeps a short hint on one.
+        text.rectTransform.offsetMin = new Vector2(face.X + HintMargin / 2f, face.Y + HintMargin);
+        text.rectTransform.offsetMax = new Vector2(-face.Z - HintMargin / 2f, -face.W - HintMargin);
+        text.resizeTextForBestFit = true;
+        text.resizeTextMaxSize = HintSize;
+        text.resizeTextMinSize = 24;
+        house.hintText = text;
     }
 
     static void BuildStrip(Transform parent, HouseUI house)
