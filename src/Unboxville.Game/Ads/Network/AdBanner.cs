@@ -1,6 +1,6 @@
 namespace Unboxville.Game;
 
-/// <summary>The banner strip at the bottom of the screen: black until its ad has loaded, then the house ad.</summary>
+/// <summary>The banner strip at the bottom of the screen, showing its house ad; its unit enables it only once the ad has loaded.</summary>
 public class AdBanner : Behaviour
 {
     public UIImage? background;

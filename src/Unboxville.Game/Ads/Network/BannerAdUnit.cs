@@ -3,6 +3,8 @@ namespace Unboxville.Game;
 /// <summary>
 /// The banner of the local ad network: a strip at the bottom of the screen, created once, shown and
 /// hidden on request. A banner that gets no ad tries again every <see cref="RetrySeconds"/> seconds.
+/// The strip is on screen only while it is wanted and has an ad: an empty strip would read as a
+/// rendering fault, and the screens would make room for an ad that may never come (offline).
 /// </summary>
 public sealed class BannerAdUnit
 {
@@ -72,8 +74,8 @@ public sealed class BannerAdUnit
         }
         if (_strip != null)
         {
-            _strip.gameObject.SetActive(_wantShown);
             _strip.SetLoaded(_loaded);
+            _strip.gameObject.SetActive(_wantShown && _loaded);
         }
     }
 
