@@ -148,6 +148,7 @@ public class MainMenuUI : Behaviour
     void PanelUnlockZone_OnRequest_MainMenu_Open_Panel_Cant_Buy(string text, Action callback)
     {
         if (panelCantBuy == null) return;
+        panelUnlockZone?.StepBehind();
         panelCantBuy.SetUpPanelCantBuy(text);
         panelCantBuy.ShowPanel(callback, true);
     }
