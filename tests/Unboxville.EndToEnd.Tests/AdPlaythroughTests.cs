@@ -31,18 +31,14 @@ public sealed class AdPlaythroughTests : IDisposable
         File.WriteAllText(Path.Combine(_dataDir, "ads.json"), """{"loadLatencySeconds":0.5,"fillRate":1,"displayFailureRate":0}""");
 
         // UBX_E2E_SHOTS=DIR runs the same play in a window (under xvfb-run) and keeps pictures of it.
-        string? shots = Environment.GetEnvironmentVariable("UBX_E2E_SHOTS");
-        var args = new List<string> { "--automation", "--data-dir", _dataDir, "--seed", "11" };
-        if (shots == null) args.Insert(0, "--headless");
-        else Directory.CreateDirectory(shots);
-        using var game = new GameProcess(args.ToArray());
+        using var game = PreparedGame.Start(_dataDir, seed: 11, offline: false);
         var player = new RoomPlayer(game);
 
         player.StepUntil(() => player.Scene() == "MainMenu", 1200, "the city to open");
-        if (shots != null)
+        if (PreparedGame.TakesShots)
         {
             player.Step(90);   // the banner's ad loads
-            player.Cmd(new { cmd = "screenshot", file = Path.Combine(shots, "ad-banner-city.png") });
+            PreparedGame.Shot(player, "ad-banner-city.png");
         }
         int mediation = player.Find("MediationManager").First().GetProperty("id").GetInt32();
         float Timer() => player.Get(mediation, "MediationManager", "TimerShowInterAd").GetSingle();
@@ -55,7 +51,7 @@ public sealed class AdPlaythroughTests : IDisposable
         player.BeforeGesture = () =>
         {
             if (!AdUp()) return;
-            if (shots != null && dropAds == 0) player.Cmd(new { cmd = "screenshot", file = Path.Combine(shots, "ad-drop-count-room.png") });
+            if (dropAds == 0) PreparedGame.Shot(player, "ad-drop-count-room.png");
             player.StepUntil(() => player.HasButton("Close"), 1200, "a drop-count ad's close button");
             player.Click("Close");
             player.Step(2);
@@ -72,7 +68,7 @@ public sealed class AdPlaythroughTests : IDisposable
         Assert.False(player.HasButton("OK"), "the picture book waits for the ad");
         Assert.Equal(0f, player.State().GetProperty("timeScale").GetSingle());
         Assert.Contains(player.Find("AdOverlay"), o => o.GetProperty("active").GetBoolean());
-        if (shots != null) player.Cmd(new { cmd = "screenshot", file = Path.Combine(shots, "ad-interstitial-room.png") });
+        PreparedGame.Shot(player, "ad-interstitial-room.png");
         player.Click("Close");
         player.Step(2);
         Assert.True(Timer() > 59f, "closing the ad restarted the timer");

@@ -37,16 +37,10 @@ public sealed class AlbumTests : IDisposable
     public void The_finished_room_s_picture_is_on_its_zone_s_page_of_the_album()
     {
         WriteReturningPlayerSave();
-        string? shots = Environment.GetEnvironmentVariable("UBX_E2E_SHOTS");
-        var args = new List<string> { "--automation", "--data-dir", _dataDir, "--seed", "11", "--offline" };
-        if (shots == null) args.Insert(0, "--headless");
-        else Directory.CreateDirectory(shots);
-        using var game = new GameProcess(args.ToArray());
+        // UBX_E2E_SHOTS=DIR runs the same play in a window (under xvfb-run) and keeps pictures of it.
+        using var game = PreparedGame.Start(_dataDir, seed: 11);
         var p = new RoomPlayer(game);
-        void Shot(string name)
-        {
-            if (shots != null) p.Cmd(new { cmd = "screenshot", file = Path.Combine(shots, name) });
-        }
+        void Shot(string name) => PreparedGame.Shot(p, name);
 
         p.StepUntil(() => p.Scene() == "MainMenu", 1200, "the city to open");
         p.Cmd(new { cmd = "load", scene = "Room_1_1" });

@@ -10,6 +10,9 @@ static class PreparedGame
 {
     static string? ShotsDir => Environment.GetEnvironmentVariable("UBX_E2E_SHOTS") is { Length: > 0 } dir ? Path.GetFullPath(dir) : null;
 
+    /// <summary>Whether this run keeps pictures (some plays wait a little longer for a picture worth keeping).</summary>
+    public static bool TakesShots => ShotsDir != null;
+
     /// <summary>Offline unless asked: no ad can fill, so none covers the play.</summary>
     public static GameProcess Start(string dataDir, int seed = 5, bool offline = true)
     {

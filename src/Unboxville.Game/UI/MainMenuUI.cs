@@ -148,6 +148,7 @@ public class MainMenuUI : Behaviour
     void PanelUnlockZone_OnRequest_MainMenu_Open_Panel_Cant_Buy(string text, Action callback)
     {
         if (panelCantBuy == null) return;
+        panelUnlockZone?.StepBehind();
         panelCantBuy.SetUpPanelCantBuy(text);
         panelCantBuy.ShowPanel(callback, true);
     }
@@ -210,12 +211,13 @@ public class MainMenuUI : Behaviour
         else if (enterHomeBtn != null && enterHomeBtn.gameObject.activeInHierarchy) enterHomeBtn.Press();
     }
 
-    /// <summary>Esc closes the top popup.</summary>
+    /// <summary>Esc closes the top popup: a purchase or unlock popup first, else the open tab panel, as its X does.</summary>
     void CloseTopPopup()
     {
         if (panelCantBuy != null && panelCantBuy.IsOpen) panelCantBuy.HidePanel();
         else if (panelSureBuy != null && panelSureBuy.IsOpen) panelSureBuy.CancelBuy();
         else if (panelCongratsUnlock != null && panelCongratsUnlock.IsOpen) panelCongratsUnlock.HidePanel();
         else if (panelUnlockZone != null && panelUnlockZone.IsOpenPanel) panelUnlockZone.Close();
+        else if (currentIndexPanel >= 0 && currentIndexPanel < panelMainMenuArray.Length) panelMainMenuArray[currentIndexPanel]?.Close();
     }
 }

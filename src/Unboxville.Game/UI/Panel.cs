@@ -23,6 +23,10 @@ public abstract class Panel : Behaviour
     public static event Action? OnHidePanel;
 
     [NonSerialized] Coroutine? _pop;
+    [NonSerialized] bool _hiding;
+
+    /// <summary>The animated hide has started and not finished yet.</summary>
+    public bool IsHiding => _hiding;
 
     public virtual void ShowPanel()
     {
@@ -49,10 +53,10 @@ public abstract class Panel : Behaviour
     // --- the pop shared by every concrete panel ------------------------------------------
 
     /// <summary>Pop-in after the base show: the popup grows from scale 0 to 1 in 0.2 s.</summary>
-    protected void PopIn() => Pop(0f, 1f, null);
+    protected void PopIn() => Pop(0f, 1f, hiding: false, null);
 
     /// <summary>The same pop-in, then <paramref name="onShown"/> (a shop fills its list there).</summary>
-    protected void PopIn(Action? onShown) => Pop(0f, 1f, onShown);
+    protected void PopIn(Action? onShown) => Pop(0f, 1f, hiding: false, onShown);
 
     /// <summary>
     /// The animated hide bound to a close or "no" button: the click sound now, the popup shrinks from 1
@@ -67,8 +71,9 @@ public abstract class Panel : Behaviour
     /// <summary>The animated hide without the click (a popup that closes on a timer).</summary>
     protected void HideSilentlyWithPop(Action? endStep = null)
     {
-        Pop(1f, 0f, () =>
+        Pop(1f, 0f, hiding: true, () =>
         {
+            _hiding = false;
             BeforeBaseHide();
             HideBase();
             endStep?.Invoke();
@@ -89,6 +94,7 @@ public abstract class Panel : Behaviour
     {
         if (_pop != null) StopCoroutine(_pop);
         _pop = null;
+        _hiding = false;
     }
 
     void SetPopScale(float s)
@@ -96,9 +102,10 @@ public abstract class Panel : Behaviour
         if (popupRTF != null) popupRTF.localScale = new Vector3(s, s, s);
     }
 
-    void Pop(float from, float to, Action? onComplete)
+    void Pop(float from, float to, bool hiding, Action? onComplete)
     {
         StopPop();
+        _hiding = hiding;
         SetPopScale(from);
         if (!gameObject.activeInHierarchy)
         {

@@ -8,4 +8,10 @@ public abstract class PanelMainMenu : Panel
     protected void Invoke_Hide_Main_Menu() => OnHideMainMenu?.Invoke();
 
     protected override void BeforeBaseHide() => Invoke_Hide_Main_Menu();
+
+    /// <summary>The close button's answer (also Esc); a second call while the panel shrinks does not start the shrink over.</summary>
+    public void Close()
+    {
+        if (IsOpenPanel && !IsHiding) HidePanel();
+    }
 }

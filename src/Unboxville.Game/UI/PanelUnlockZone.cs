@@ -30,6 +30,7 @@ public class PanelUnlockZone : Panel
     public override void ShowPanel()
     {
         base.ShowPanel();
+        SetSeen(true);
         PopIn();
         SoundManager.Ins.PlaySFX2D(SFXType.Button_Click, 0);
     }
@@ -38,6 +39,18 @@ public class PanelUnlockZone : Panel
 
     /// <summary>The close button's answer (also Esc).</summary>
     public void Close() => HidePanel();
+
+    /// <summary>
+    /// The can't-afford popup opens in front and closes this one with it: until then the card and its
+    /// dimmer step out of sight, so only one popup and one dimmer show. Shown again, it is whole.
+    /// </summary>
+    public void StepBehind() => SetSeen(false);
+
+    void SetSeen(bool seen)
+    {
+        if (popupRTF != null) popupRTF.gameObject.SetActive(seen);
+        if (panelGO?.GetComponent<UIImage>() is { } dimmer) dimmer.enabled = seen;
+    }
 
     public override void HideImmediatePanel() => HideImmediateWithPop(() => currentZoneUnlock = null);
 

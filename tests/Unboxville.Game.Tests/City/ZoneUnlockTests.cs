@@ -106,6 +106,35 @@ public class ZoneUnlockTests : CityFixture
     }
 
     [Fact]
+    public void Can_t_afford_stands_alone_over_the_purchase_and_the_purchase_comes_back_whole()
+    {
+        SaveCoins(499);
+        BootIntoCity();
+        Walk(UnlockPoint(2));
+        var panel = Menu.panelUnlockZone!;
+        var dimmer = panel.panelGO!.GetComponent<UIImage>()!;
+        Menu.unlockBtn!.unlockBtn!.Press();
+        Frames(15);
+        Press(panel.buyBtn!);
+        Frames(15);
+
+        // Still open underneath (OK closes it too), but neither its card nor a second dimmer shows.
+        Assert.True(Menu.panelCantBuy!.IsOpen);
+        Assert.True(panel.IsOpenPanel);
+        Assert.False(panel.popupRTF!.gameObject.activeInHierarchy);
+        Assert.False(dimmer.enabled);
+        Press(Menu.panelCantBuy.okBtn!);
+        Frames(20);
+        Assert.False(panel.IsOpenPanel);
+
+        Menu.unlockBtn.unlockBtn.Press();
+        Frames(15);
+        Assert.True(panel.popupRTF.gameObject.activeInHierarchy);
+        Assert.True(dimmer.enabled);
+        Assert.Equal(1f, panel.popupRTF.localScale.X, 3);
+    }
+
+    [Fact]
     public void A_restart_while_the_congratulation_is_up_opens_the_city_with_the_zone_bought()
     {
         SaveCoins(500);

@@ -9,7 +9,6 @@ public class MainMenuTabsTests : GameTest
     {
         public override void ShowPanel() { base.ShowPanel(); PopIn(); }
         protected override void HidePanel() => HideWithPop();
-        public void Close() => HidePanel();
         public override void HideImmediatePanel() => HideImmediateWithPop();
     }
 

@@ -11,7 +11,6 @@ public class PanelTests : IDisposable
         public override void ShowPanel() { base.ShowPanel(); PopIn(); log.Add("fill"); }
         protected override void HidePanel() => HideWithPop(() => log.Add("end"));
         public override void HideImmediatePanel() => HideImmediateWithPop(() => log.Add("end"));
-        public void Close() => HidePanel();
     }
 
     class NoticePanel : Panel

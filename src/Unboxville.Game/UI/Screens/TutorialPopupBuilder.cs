@@ -8,7 +8,10 @@ public static class TutorialPopupBuilder
         var panel = PopupBuilder.Build<PanelAcceptAd>(parent, "PanelAcceptAd", new Vector2(880, 820), "HELLO!", Palette.Blue, out var card);
         HUDStyle.Glow(card.transform, new Vector2(0, 170), 360, 0.5f);
         HUDStyle.Badge(card.transform, GameSprites.Play, Palette.Purple, new Vector2(0.5f, 1), new Vector2(0, -220), 190, 100, 0);
-        HUDStyle.PlacedLabel(card.transform, "Message", "Unboxville is free to play.", TextSize.Question, Palette.Ink, new Vector2(0.5f, 1), new Vector2(0, -400), new Vector2(800, 90));
+        // At the question's full size the title runs a word past the card and "play." wraps alone into
+        // the note: it shrinks just enough to stay one line.
+        var message = HUDStyle.PlacedLabel(card.transform, "Message", "Unboxville is free to play.", TextSize.Question, Palette.Ink, new Vector2(0.5f, 1), new Vector2(0, -400), new Vector2(800, 90));
+        message.resizeTextForBestFit = true; message.resizeTextMinSize = TextSize.Body; message.resizeTextMaxSize = TextSize.Question;
         HUDStyle.PlacedLabel(card.transform, "Note", "Now and then a short ad keeps it that way. Thank you for watching!", TextSize.Note, Palette.SoftInk, new Vector2(0.5f, 1), new Vector2(0, -510), new Vector2(740, 120));
         panel.okBtn = HUDStyle.PillButton(card.transform, "OkBtn", "OK", Palette.Green, new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(360, 140), TextSize.Answer, GameSprites.Check);
         return panel;
