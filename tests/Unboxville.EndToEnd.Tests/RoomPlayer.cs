@@ -476,6 +476,30 @@ public sealed class RoomPlayer
         return (unsettled, combos, loose);
     }
 
+    public const float ScreenWidth = 540f, ScreenHeight = 960f;
+
+    public static bool OnScreen(Vec s) => s.X >= 0f && s.X <= ScreenWidth && s.Y >= 0f && s.Y <= ScreenHeight;
+
+    public static IEnumerable<Vec> Corners(Vec c, Vec e)
+    {
+        for (int i = 0; i < 8; i++)
+            yield return new Vec(c.X + ((i & 1) == 0 ? -e.X : e.X), c.Y + ((i & 2) == 0 ? -e.Y : e.Y), c.Z + ((i & 4) == 0 ? -e.Z : e.Z));
+    }
+
+    /// <summary>Items standing in the room that are not wholly inside the window from where the camera is now.</summary>
+    public List<string> OffScreen()
+    {
+        var off = new List<string>();
+        foreach (var d in DecorInRoom())
+        {
+            var (c, e) = Bounds(d.Id);
+            var corners = Corners(c, e).Select(q => new[] { q.X, q.Y, q.Z }).ToArray();
+            var screen = Cmd(new { cmd = "project", points = corners }).GetProperty("screen").EnumerateArray().Select(V);
+            if (!screen.All(OnScreen)) off.Add($"{d.Type} {d.Name} at {d.Position}");
+        }
+        return off;
+    }
+
     /// <summary>
     /// Whether the camera sees the surface itself at this point, as the held item's ray will: a spot
     /// hidden behind furniture or already taken by decor is not worth a drag.

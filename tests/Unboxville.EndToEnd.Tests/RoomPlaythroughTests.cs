@@ -74,6 +74,8 @@ public sealed class RoomPlaythroughTests : IDisposable
         Assert.True(unsettled.Count == 0, $"items left where they may not stay: {string.Join(", ", unsettled)}\n{player}");
         Assert.True(loose.Count == 0, $"flowers or food not on their vase or plate: {string.Join(", ", loose)}\n{player}");
         Assert.True(combos >= 2, $"only {combos} combos\n{player}");
+        var offScreen = player.OffScreen(); // the camera has not moved from its start
+        Assert.True(offScreen.Count == 0, $"placed but not wholly on screen: {string.Join(", ", offScreen)}\n{player}");
 
         player.StepUntil(() => player.HasButton("Finish"), 600, "the Finish button");
         Shot("room-finished.png");

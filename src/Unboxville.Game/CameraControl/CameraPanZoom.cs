@@ -10,6 +10,8 @@ public class CameraPanZoom : Behaviour
     [SerializeField] protected float panSpeed = 20f;
     [SerializeField] protected float minOrthoSize = 9f;
     [SerializeField] protected float desireOrthoSize = 10.5f;
+    /// <summary>Start wide enough to show the whole room, and let the player zoom out past that.</summary>
+    [SerializeField] protected bool fitWholeRoom;
     protected bool isPan;
     protected Vector3 initPos;
     protected Vector3 touchStart;
@@ -50,6 +52,7 @@ public class CameraPanZoom : Behaviour
     {
         IsTapObject = false;
         maxOrthoSize = AutoAdjustCamSize.GetMaxOrthoSizeAfterAdjust(mainCamera);
+        if (fitWholeRoom) FitWholeRoom();
         float a = mainCamera.aspect;
         float h = 2f * maxOrthoSize, w = h * a;
         var r = transform.right;
@@ -61,6 +64,19 @@ public class CameraPanZoom : Behaviour
         mainCamera.orthographicSize = desireOrthoSize;
         CalcCurrentBoundCam(desireOrthoSize);
         if (isCamInTreeHouse) transform.position = new Vector3(-15f, 5.17f, -8.36f);
+    }
+
+    /// <summary>
+    /// A room wider than the scene's view would be cut at the side walls: start at the size that holds
+    /// it and keep the scene's room for zooming out beyond the start.
+    /// </summary>
+    void FitWholeRoom()
+    {
+        if (RoomViewFit.SizeToHold(RoomViewFit.RoomPlaces(), initPos, transform.right, transform.up, mainCamera.aspect) is not { } fit
+            || fit <= desireOrthoSize) return;
+        float headroom = MathF.Max(0f, maxOrthoSize - desireOrthoSize);
+        desireOrthoSize = fit;
+        maxOrthoSize = MathF.Max(maxOrthoSize, fit + headroom);
     }
 
     public void CalcCurrentBoundCam(float size)
