@@ -2,8 +2,8 @@ namespace Unboxville.Game;
 
 /// <summary>
 /// The local ad network's full-screen ad: a house ad for one of the game's rooms, rides or furniture
-/// on a card over a dark screen, the "AD" tag, a countdown, a progress bar and the close button that
-/// the countdown reveals. On a canvas of its own above the HUD, kept across scene loads (an ad can
+/// on a card over a dark screen, the "AD" tag, the close button, and a progress bar with the countdown
+/// over it. On a canvas of its own above the HUD, kept across scene loads (an ad can
 /// be on screen while the game changes scene behind it).
 /// </summary>
 public static class AdOverlayBuilder
@@ -37,7 +37,6 @@ public static class AdOverlayBuilder
         HUDStyle.Label(tag.transform, unit.IsRewarded ? "REWARDED AD" : "AD", 36, Palette.Ink);
         HUDStyle.PlacedLabel(root.transform, "Network", settings.networkName, TextSize.Note, Palette.Lavender, new Vector2(0, 1), new Vector2(380, -180), new Vector2(700, 50), TextAnchor.MiddleLeft).rectTransform.pivot = new Vector2(0, 0.5f);
 
-        overlay.countdownText = HUDStyle.PlacedLabel(root.transform, "Countdown", "", TextSize.Body, Color.white, new Vector2(1, 1), new Vector2(-230, -110), new Vector2(420, 84), TextAnchor.MiddleCenter, true);
         overlay.closeBtn = HUDStyle.PillButton(root.transform, "AdCloseBtn", "Close", Palette.Red, new Vector2(1, 1), new Vector2(-200, -110), new Vector2(300, 110), 46, GameSprites.Close);
 
         BuildCard(root.transform, ad, out var cta);
@@ -49,6 +48,9 @@ public static class AdOverlayBuilder
         fill.type = UIImage.Type.Filled;
         fill.fillAmount = 0f;
         overlay.progressFill = fill;
+        // Over the bar it counts down, clear of the Close button in the top corner: a rewarded ad's
+        // "Reward in N s" must stay readable after Close shows, or closing early looks free.
+        overlay.countdownText = HUDStyle.PlacedLabel(root.transform, "Countdown", "", TextSize.Body, Color.white, new Vector2(0.5f, 0), new Vector2(0, 214), new Vector2(860, 64), TextAnchor.MiddleCenter, true);
 
         root.SetActive(true);
         return overlay;
