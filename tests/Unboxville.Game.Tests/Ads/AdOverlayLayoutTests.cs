@@ -36,4 +36,37 @@ public class AdOverlayLayoutTests : GameTest
         foreach (var other in new Component[] { overlay.closeBtn, overlay.transform.Find("HouseAd")!, overlay.transform.Find("AdTag")! })
             Assert.False(text.Overlaps(RectOf(other)), $"countdown {text} under {other.gameObject.name} {RectOf(other)}");
     }
+
+    public static TheoryData<string> Kinds()
+    {
+        GameContent.RegisterValidators();
+        var previous = ContentLibrary.Current;
+        ContentLibrary.Current = ContentLibrary.Load(ContentRoot.Require(), logErrors: false, buildPrefabs: false);
+        try
+        {
+            var kinds = HouseAdCatalog.All().Select(a => a.Kind).Distinct().ToList();
+            ContentLibrary.Current = null;
+            kinds.Add(HouseAdCatalog.Pick(0.5).Kind);   // what shows when the catalog is empty
+            return new TheoryData<string>(kinds.Distinct());
+        }
+        finally { ContentLibrary.Current = previous; }
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void Every_kind_of_house_ad_fits_on_one_line_of_its_ribbon(string kind)
+    {
+        Graphics.Backend = new NullRenderBackend(540, 960);
+        var overlay = Build("INTER", Ad(kind));
+        var ribbon = overlay.transform.Find("HouseAd")!.Find("Ribbon")!;
+        var title = ribbon.GetComponentInChildren<Text>()!;
+        Assert.Equal(kind, title.text);
+        var lines = title.GetLines();
+        Assert.Single(lines);
+        float drawn = Graphics.Backend.MeasureText(title.font, lines[0], title.resolvedFontSize).X;
+        Assert.True(title.resolvedFontSize > 0 && drawn <= title.rectTransform.rect.width, $"\"{kind}\" is {drawn} wide in a {title.rectTransform.rect.width} box");
+        var box = RectOf(title);
+        var face = RectOf(ribbon);
+        Assert.True(box.xMin >= face.xMin && box.xMax <= face.xMax, $"title box {box} leaves the ribbon {face}");
+    }
 }

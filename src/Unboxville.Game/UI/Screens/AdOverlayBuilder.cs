@@ -59,12 +59,30 @@ public static class AdOverlayBuilder
     /// <summary>The house ad itself: what is advertised, its picture, a line about it and a call to act.</summary>
     static void BuildCard(Transform parent, HouseAd ad, out Button cta)
     {
-        var card = HUDStyle.Card(parent, "HouseAd", new Vector2(900, 1180), ad.Kind, ad.Tint, new Vector2(0, 20));
+        var card = HUDStyle.Card(parent, "HouseAd", new Vector2(900, 1180), null, ad.Tint, new Vector2(0, 20));
+        RibbonTitle(card.transform, ad);
         HUDStyle.Glow(card.transform, new Vector2(0, 250), 620, 0.9f);
         CardboardBoxArt.Draw(card.transform, "Box", new Vector2(0, 170), 1.3f);
         HUDStyle.Badge(card.transform, ad.Icon, ad.Tint, new Vector2(0.5f, 0.5f), new Vector2(230, 360), 180, 100, 6);
         HUDStyle.PlacedLabel(card.transform, "Title", ad.Title, TextSize.Question, Palette.Ink, new Vector2(0.5f, 0.5f), new Vector2(0, -110), new Vector2(820, 100));
         HUDStyle.PlacedLabel(card.transform, "Line", ad.Line, TextSize.Note, Palette.SoftInk, new Vector2(0.5f, 0.5f), new Vector2(0, -230), new Vector2(760, 120));
         cta = HUDStyle.PillButton(card.transform, "PlayNowBtn", "PLAY NOW", Palette.Green, new Vector2(0.5f, 0), new Vector2(0, 140), new Vector2(520, 140), TextSize.Answer, GameSprites.Play);
+    }
+
+    /// <summary>The ribbon's width: wider than other cards' for this wider card and its longer kinds.</summary>
+    public const float RibbonWidth = 760f;
+    /// <summary>The ribbon's tails and a margin each side: the title stays on the ribbon's face.</summary>
+    public const float RibbonTitleInset = 50f;
+
+    /// <summary>What is advertised ("FOR YOUR TREE HOUSE" …) on one line of the ribbon, shrunk if it would not fit.</summary>
+    static void RibbonTitle(Transform card, HouseAd ad)
+    {
+        var ribbon = HUDStyle.Ribbon(card, ad.Kind, ad.Tint, new Vector2(RibbonWidth, 124), 6, TextSize.Ribbon);
+        var title = ribbon.GetComponentInChildren<Text>(true)!;   // the overlay is built inactive
+        title.rectTransform.sizeDelta = new Vector2(-2f * RibbonTitleInset, 0f);
+        title.horizontalOverflow = Text.WrapMode.Overflow;
+        title.resizeTextForBestFit = true;
+        title.resizeTextMaxSize = TextSize.Ribbon;
+        title.resizeTextMinSize = TextSize.Note;
     }
 }
