@@ -116,7 +116,7 @@ public sealed class StreetLifeTests : IDisposable
     }
 
     [Fact]
-    public void The_booster_ad_watched_to_its_end_runs_the_player_at_15_and_starts_the_cooldown_and_a_second_press_only_animates()
+    public void The_booster_ad_watched_to_its_end_runs_the_player_at_15_from_its_close_and_starts_the_cooldown_and_a_second_press_only_animates()
     {
         WriteSave(100, 1, DateTime.Now.AddHours(-6));
         using var game = PreparedGame.Start(_dataDir, seed: 7, offline: false);
@@ -137,22 +137,25 @@ public sealed class StreetLifeTests : IDisposable
         Assert.Equal(0f, p.State().GetProperty("timeScale").GetSingle());
         Assert.Equal(4f, Speed());
 
-        // Watched to its end: the reward comes while the ad is still up, and the booster starts.
+        // Watched to its end: the reward is earned, but the booster waits behind the ad with game time.
         p.StepUntil(() => p.Get(overlay, "AdOverlay", "_rewardGiven").GetBoolean(), 1200, "the ad's reward", 1);
+        p.Step(120);
+        Assert.Equal(4f, Speed());
+        Assert.Equal(0f, p.State().GetProperty("timeScale").GetSingle());
+        Assert.False(p.Find("ProgressCooldown")[0].GetProperty("active").GetBoolean());
+        p.Click("Close");
+        int closedFrame = p.State().GetProperty("frame").GetInt32();
         p.StepUntil(() => Speed() == 15f, 5, "the booster speed", 1);
-        int rewardFrame = p.State().GetProperty("frame").GetInt32();
+        Assert.False(AdUp(p));
+        Assert.Equal("Home", p.State().GetProperty("gameState").GetString());   // the ad's Pause is over
         var stamp = DateTime.ParseExact(Save().GetProperty("lastTimeReceiveBoosterAdString").GetString()!, TimeFormat, CultureInfo.InvariantCulture);
         Assert.InRange(stamp, pressed, DateTime.Now.AddSeconds(1));
         Assert.False(p.Get(cooldown, "CooldownTimeSystem", "isCompleteCoolDown").GetBoolean());
         Assert.True(p.Find("ProgressCooldown")[0].GetProperty("active").GetBoolean(), "the bar drains");
-        p.Click("Close");
-        p.Step(2);
-        Assert.False(AdUp(p));
-        Assert.Equal(15f, Speed());
 
-        // Seven seconds from the reward the player is back on foot and the clock counts the full cooldown.
+        // Seven seconds from the close the player is back on foot and the clock counts the full cooldown.
         p.StepUntil(() => Speed() != 15f, 600, "the booster's end", 1);
-        int ran = p.State().GetProperty("frame").GetInt32() - rewardFrame;
+        int ran = p.State().GetProperty("frame").GetInt32() - closedFrame;
         Assert.InRange(ran, 7 * 60 - 3, 7 * 60 + 3);
         Assert.Equal(4f, Speed());
         Assert.False(p.Find("ProgressCooldown")[0].GetProperty("active").GetBoolean());

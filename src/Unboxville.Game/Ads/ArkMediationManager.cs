@@ -6,8 +6,8 @@ namespace Unboxville.Game;
 /// (success, failure, closed), pauses game time while an ad is on screen, reports revenue and keeps
 /// the running total of small revenues, and shows an app-open ad when the game comes back.
 /// Every callback reaches the game through the next-frame queue, at most once; a new request
-/// replaces the callbacks of its kind that are still waiting. The desktop counts as Android here:
-/// an interstitial's success goes out at display, a rewarded ad's at its reward.
+/// replaces the callbacks of its kind that are still waiting. An interstitial's success goes out at
+/// display; a rewarded ad's at its dismissal, once the reward has been earned.
 /// </summary>
 public class ArkMediationManager : Behaviour
 {
@@ -237,17 +237,14 @@ public class ArkMediationManager : Behaviour
 
     void OnRewardedAdClickedEvent(string adUnitId, AdInfo adInfo) => Debug.Log("[--Reward Ad--] clicked");
 
+    /// <summary>
+    /// The reward is only noted here: the ad stays on screen after it, so game time and the reward's
+    /// effect (a timed booster) wait for the dismissal, or they would run out behind the ad.
+    /// </summary>
     void OnRewardedAdReceivedRewardEvent(string adUnitId, AdReward reward, AdInfo adInfo)
     {
-        RestoreGameTime();
         Debug.Log("[--Reward Ad--] received reward");
         m_IsWatchSuccess = true;
-        if (m_WatchVideoSuccessCallback != null)
-        {
-            AnalyticsInsights.Log_Receive_RewardAdType(m_rewardAdType);
-            Debug.Log("Watch video Success Callback!");
-            Deliver(ref m_WatchVideoSuccessCallback);
-        }
         HUDManager.Ins.HideLoading();
     }
 

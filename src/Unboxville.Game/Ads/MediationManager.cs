@@ -22,6 +22,11 @@ public class MediationManager : Singleton<MediationManager>
     public const float FAKE_LOADING_SECONDS = 1f;
 
     float timerShowInterAd;
+    // The state the fake loading paused, and the latest request that paused it. The end of that
+    // request or of a newer one gives it back (a newer request takes over the adapter's callbacks);
+    // an older request's late failure must not end a newer ad's pause.
+    GameState _stateBeforeAd;
+    int _adRequests, _pausedBy;
 
     [SafeToRead] public float TimerShowInterAd => timerShowInterAd;
 
@@ -65,7 +70,8 @@ public class MediationManager : Singleton<MediationManager>
     {
         Debug.Log("time show = " + timerShowInterAd);
         if (timerShowInterAd > 0f) return;
-        StartCoroutine(COShowInterAfterLoading(() => ShowInterstitialAd(success, failed, closed, itype)));
+        int id = ++_adRequests;
+        StartCoroutine(COShowInterAfterLoading(id, () => ShowInterstitialAd(success, EndingPause(id, failed), EndingPause(id, closed), itype)));
     }
 
     /// <summary>The drop-count interstitial: every thirtieth count, whatever the timer says.</summary>
@@ -73,33 +79,57 @@ public class MediationManager : Singleton<MediationManager>
     {
         Debug.Log("dropCount = " + dropCount);
         if (dropCount % DROP_COUNT_INTER_EVERY != 0) return;
-        StartCoroutine(COShowInterAfterLoading(() => ShowInterstitialAd(success, failed, closed, itype)));
+        int id = ++_adRequests;
+        StartCoroutine(COShowInterAfterLoading(id, () => ShowInterstitialAd(success, EndingPause(id, failed), EndingPause(id, closed), itype)));
     }
 
     /// <summary>A rewarded ad: never paced, and it leaves the interstitial timer alone.</summary>
-    public void Try_HandleShow_RewardAd_WithFakeLoading(Action? success, Action? failed, Action? closed, RewardAdType typeRewardAd) =>
-        StartCoroutine(COShowRewardAdAfterLoading(() => ShowRewardVideoAd(success, failed, closed, typeRewardAd)));
-
-    IEnumerator COShowInterAfterLoading(Action then)
+    public void Try_HandleShow_RewardAd_WithFakeLoading(Action? success, Action? failed, Action? closed, RewardAdType typeRewardAd)
     {
-        yield return FakeLoading(IsInterReady());
+        int id = ++_adRequests;
+        StartCoroutine(COShowRewardAdAfterLoading(id, () => ShowRewardVideoAd(success, EndingPause(id, failed), EndingPause(id, closed), typeRewardAd)));
+    }
+
+    IEnumerator COShowInterAfterLoading(int id, Action then)
+    {
+        yield return FakeLoading(id, IsInterReady());
         then();
     }
 
-    IEnumerator COShowRewardAdAfterLoading(Action then)
+    IEnumerator COShowRewardAdAfterLoading(int id, Action then)
     {
-        yield return FakeLoading(IsRewardReady());
+        yield return FakeLoading(id, IsRewardReady());
         then();
     }
 
     /// <summary>With an ad ready: the loading panel, the Pause state and a second; without: just the next frame.</summary>
-    static WaitForSeconds FakeLoading(bool ready)
+    WaitForSeconds FakeLoading(int id, bool ready)
     {
         if (!ready) return MyYield.WaitSeconds(0f);
         HUDManager.Ins.ShowLoading();
-        GameManager.Ins.ChangeState(GameState.Pause);
+        var gm = GameManager.Ins;
+        // A second request while an earlier one's pause is still on keeps the state from before it.
+        if (_pausedBy == 0 || !gm.IsState(GameState.Pause)) _stateBeforeAd = gm.GetState();
+        _pausedBy = id;
+        gm.ChangeState(GameState.Pause);
         return MyYield.WaitSeconds(FAKE_LOADING_SECONDS);
     }
+
+    /// <summary>
+    /// The caller's end-of-ad callback (failed or closed), first giving back the state the fake
+    /// loading paused. The caller's own callback runs after, so a state it sets wins; a state that
+    /// another screen set while the ad was up (Pause no longer) is left alone.
+    /// </summary>
+    Action EndingPause(int id, Action? then) => () =>
+    {
+        if (_pausedBy != 0 && id >= _pausedBy)
+        {
+            _pausedBy = 0;
+            var gm = GameManager.Ins;
+            if (gm.IsState(GameState.Pause)) gm.ChangeState(_stateBeforeAd);
+        }
+        then?.Invoke();
+    };
 
     void ShowInterstitialAd(Action? success, Action? failed, Action? closed, InterstitialType itype)
     {

@@ -26,22 +26,29 @@ public class RewardedAdTests : AdFixture
     }
 
     [Fact]
-    public void A_rewarded_ad_watched_to_the_end_gives_its_reward_once()
+    public void A_rewarded_ad_watched_to_the_end_gives_its_reward_once_when_closed_with_game_time_held_till_then()
     {
         Boot();
         float timer = Mediation.TimerShowInterAd;
         Mediation.Try_HandleShow_RewardAd_WithFakeLoading(Note("success"), Note("failed"), Note("closed"), RewardAdType.BoosterSpeed);
         WaitUntil(() => Overlay != null, "the rewarded ad to show", 200);
         var overlay = Overlay!;
-        WaitUntil(() => Calls.Count > 0, "the reward", 20 * 60);
+        WaitUntil(() => overlay.RewardGiven, "the reward", 20 * 60);
         Assert.True(overlay.Elapsed >= 15f, "the reward comes only at the end of the ad");
-        Assert.Equal(new[] { "success" }, CallNames());
+        // Earned but still behind the ad: a timed reward started now would run out unseen.
+        float gameTime = Time.time;
+        Frames(300);
+        Assert.Empty(Calls);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.Equal(gameTime, Time.time);
 
         overlay.closeBtn!.Press();
         Frames(120);
         Assert.Equal(new[] { "success", "closed" }, CallNames());
+        Assert.Equal(Calls[0][Calls[0].IndexOf('@')..], Calls[1][Calls[1].IndexOf('@')..]);   // both on the frame after the dismissal
+        Assert.Equal(1f, Time.timeScale);
         Assert.Contains(Logs, l => l.EndsWith("[--Reward Ad--] dismissed watch success: True"));
-        Assert.Contains(Logs, l => l.EndsWith("Don't have any callback"));
+        Assert.Contains(Logs, l => l.EndsWith("Do Callback Success"));
         Assert.Single(Events(), e => e == "log_receive_reward_BoosterSpeed");
         Assert.Equal(new[] { "log_show_ad_Reward", "paid_ad_impression", "ad_impression", "log_receive_reward_BoosterSpeed" }, Events().Where(e => e != "Daily_Ads_Revenue"));
         Assert.True(Mediation.TimerShowInterAd <= timer, "a rewarded ad never resets the timer");
