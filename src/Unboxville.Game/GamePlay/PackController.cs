@@ -86,29 +86,7 @@ public class PackController : Behaviour
     {
         foreach (var d in decorComboList)
         {
-            var p = d.transform.position;
-            var above = p + new Vector3(0, 1, 0);
-            // A kind missing from the pool is logged there; the diamond is paid all the same.
-            var fx = ObjectPooling.Ins.GetUnitPool<UnitPool>(ObjectType.FX_Combo_Decor);
-            if (fx != null) fx.TF.position = p;
-            var sprite = ObjectPooling.Ins.GetUnitPool<ComboSprite>(ObjectType.ComboSprite);
-            if (sprite != null)
-            {
-                sprite.TF.position = above;
-                sprite.AnimComboSprite();
-            }
-            var text = ObjectPooling.Ins.GetUnitPool<ComboText3D>(ObjectType.CombText3D);
-            if (text != null)
-            {
-                text.TF.position = above;
-                text.AnimTextCombo(1);
-            }
-            var diamond = ObjectPooling.Ins.GetUnitPool<DiamondReward>(ObjectType.DiamondReward);
-            if (diamond != null)
-            {
-                diamond.TF.position = above;
-                diamond.AnimDiamond();
-            }
+            ShowComboEffects(d.transform.position);
             var data = DataManager.Ins.myData;
             data.AddDiamond(bonusDiamond);
             SoundManager.Ins.PlaySoundPrefabSFX2D(SFXType.Sound_Combo, 0, false);
@@ -117,6 +95,39 @@ public class PackController : Behaviour
         DataManager.Ins.SaveDataToJson();
         yield return MyYield.WaitSeconds(timeDelayCompleteAllEffectDecorCombo);
         HandleShowInterAd();
+    }
+
+    /// <summary>How far over the praise word the "+1" starts, so the count rises clear of the word as it pops.</summary>
+    public const float COUNT_ABOVE_PRAISE = 1f;
+
+    /// <summary>
+    /// One combo's celebration at the decor's pivot p: a sparkle at p, the praise word popping one unit
+    /// above it, the count starting over the word and rising, and a diamond that flies to the counter.
+    /// A kind missing from the pool is logged there; the caller pays the diamond all the same.
+    /// </summary>
+    public static void ShowComboEffects(Vector3 p)
+    {
+        var above = p + new Vector3(0, 1, 0);
+        var fx = ObjectPooling.Ins.GetUnitPool<UnitPool>(ObjectType.FX_Combo_Decor);
+        if (fx != null) fx.TF.position = p;
+        var sprite = ObjectPooling.Ins.GetUnitPool<ComboSprite>(ObjectType.ComboSprite);
+        if (sprite != null)
+        {
+            sprite.TF.position = above;
+            sprite.AnimComboSprite();
+        }
+        var text = ObjectPooling.Ins.GetUnitPool<ComboText3D>(ObjectType.CombText3D);
+        if (text != null)
+        {
+            text.TF.position = above + new Vector3(0, COUNT_ABOVE_PRAISE, 0);
+            text.AnimTextCombo(1);
+        }
+        var diamond = ObjectPooling.Ins.GetUnitPool<DiamondReward>(ObjectType.DiamondReward);
+        if (diamond != null)
+        {
+            diamond.TF.position = above;
+            diamond.AnimDiamond();
+        }
     }
 
     void HandleShowInterAd()

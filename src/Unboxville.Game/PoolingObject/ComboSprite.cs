@@ -7,7 +7,8 @@ namespace Unboxville.Game;
 public class ComboSprite : UnitPool
 {
     [SerializeField] protected string[] comboSpriteArray = { "Great!", "Lovely!", "Perfect!", "Cute!", "Amazing!" };
-    [SerializeField] protected Color[] colorArray = { new(1f, 0.55f, 0.35f), new(0.95f, 0.45f, 0.7f), new(0.45f, 0.7f, 1f), new(0.55f, 0.8f, 0.4f) };
+    // The candy colours of the screens; the template's dark ink outline keeps each readable on pale walls.
+    [SerializeField] protected Color[] colorArray = { Palette.Orange, Palette.Pink, Palette.Blue, Palette.Leaf };
     protected WorldText? _spriteRenderer;
 
     protected override void Awake() => _spriteRenderer = GetComponentInChildren<WorldText>(true);
