@@ -4,6 +4,13 @@ namespace Unboxville.Game.Tests.UI;
 
 public class RoomScreenTests : RoomScreenFixture
 {
+    /// <summary>Letters about as wide as the game's bold sans (the default screen's are a monospace 0.6 em).</summary>
+    sealed class BoldSansScreen : NullRenderBackend, IRenderBackend
+    {
+        public BoldSansScreen() : base(1080, 1920) { }
+        public new Vector2 MeasureText(Font? font, string text, float fontSize) => new(text.Length * fontSize * 0.48f, fontSize);
+    }
+
     [Theory]
     [InlineData("Books go on the shelf.", true)]
     [InlineData("", false)]
@@ -19,6 +26,29 @@ public class RoomScreenTests : RoomScreenFixture
         Assert.False(Room.finishBtn!.gameObject.activeInHierarchy);
         Assert.False(Book.gameObject.activeSelf);
         Assert.Equal(GameState.GamePlay, Game.GetState());
+    }
+
+    // A short hint keeps the full size; the attic's two long sentences shrink a little and stay in the
+    // top fifth of the screen (384 of 1920) instead of hanging over the room's back walls.
+    [Theory]
+    [InlineData("Books go on the shelf.", TextSize.Note, 1)]
+    [InlineData("Suitcases stack up and the globe goes on the shelves; the old trunk takes nothing.\nHang the star lights on the low wall under the slope, and keep cake off the daybed.", 32, 4)]
+    public void TheHintPillStaysShortAndKeepsEveryWord(string hint, int minSize, int maxLines)
+    {
+        Graphics.Backend = new BoldSansScreen();
+        Data.myData.SetCountRoomEntered(3);
+        EnterRoom(MakeRoom(4, 1, hint));
+        Frames(1);
+
+        var label = Room.hintText!;
+        var pill = label.transform.parent!.GetComponent<UIImage>()!;
+        Assert.Equal("*Hint: " + hint, label.text);
+        Assert.InRange(label.fontSize, minSize, TextSize.Note);
+        Assert.InRange(label.GetLines().Count, 1, maxLines);
+        Assert.Equal(label.text.Replace("\n", " "), string.Join(" ", label.GetLines())); // every word shown, none cut
+        Assert.True(label.preferredHeight <= label.rectTransform.rect.height + 0.5f, "the lines overflow the pill");
+        var top = pill.rectTransform.screenRect;
+        Assert.True(1920f - top.yMin <= 384f, $"the pill reaches {1920f - top.yMin:F0} px down the screen");
     }
 
     [Theory]

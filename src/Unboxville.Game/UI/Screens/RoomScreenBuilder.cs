@@ -16,10 +16,11 @@ public static class RoomScreenBuilder
         ui.backMainMenuUI = HUDStyle.IconButton(screen.transform, "BackBtn", GameSprites.Home, Palette.Orange, new Vector2(0, 1), new Vector2(110, -262), 150);
 
         var bubble = HUDStyle.Decor(screen.transform, "HintBubble", UISprites.PanelFlat, Palette.HintPaper, Vector2.Zero, UIImage.Type.Sliced);
-        HUDStyle.TopBand(bubble.rectTransform, 192, 138, 214, 36);
+        // Right of Back, just under the top bar, and as wide as the screen leaves it.
+        HUDStyle.TopBand(bubble.rectTransform, 166, 138, 206, 24);
         var hint = HUDStyle.Label(bubble.transform, "", TextSize.Note, Palette.Ink, TextAnchor.MiddleCenter);
         hint.gameObject.name = "HintText";
-        hint.rectTransform.offsetMin = new Vector2(36, 16); hint.rectTransform.offsetMax = new Vector2(-36, -16);
+        hint.rectTransform.offsetMin = new Vector2(28, 12); hint.rectTransform.offsetMax = new Vector2(-28, -12);
         hint.lineSpacing = 1.05f;
         var hb = bubble.gameObject.AddComponent<HintBubble>();
         hb.hintText = hint;
