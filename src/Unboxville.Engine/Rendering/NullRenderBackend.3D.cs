@@ -10,8 +10,6 @@ public partial class NullRenderBackend
     public readonly List<(Mesh mesh, Matrix4x4 model, DrawSurface surface)> LastPass = new();
     public RenderView LastView { get; private set; }
     public readonly List<string> LastTexts = new();
-    /// <summary>The overlay texts as drawn (outline copies first, the fill last), where and in which colour.</summary>
-    public readonly List<(string text, Rect rect, Color color)> LastTextDraws = new();
 
     /// <summary>Off by default; tests switch it on to see the shadow pass's decisions.</summary>
     public bool Shadows { get; set; }
@@ -79,9 +77,6 @@ public partial class NullRenderBackend
         OverlayTextCount++;
         if (LastTexts.Count > 256) LastTexts.RemoveAt(0);
         LastTexts.Add(text);
-        if (LastTextDraws.Count > 256) LastTextDraws.RemoveAt(0);
-        var size = MeasureOverlayText(text, sizePx);
-        LastTextDraws.Add((text, new Rect(topLeft.X, topLeft.Y, size.X, size.Y), color));
     }
 
     public Vector2 MeasureOverlayText(string text, float sizePx) => new(text.Length * sizePx * 0.55f, sizePx);

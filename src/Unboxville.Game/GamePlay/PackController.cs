@@ -97,12 +97,9 @@ public class PackController : Behaviour
         HandleShowInterAd();
     }
 
-    /// <summary>How far over the praise word the "+1" starts, so the count rises clear of the word as it pops.</summary>
-    public const float COUNT_ABOVE_PRAISE = 1f;
-
     /// <summary>
-    /// One combo's celebration at the decor's pivot p: a sparkle at p, the praise word popping one unit
-    /// above it, the count starting over the word and rising, and a diamond that flies to the counter.
+    /// One combo's celebration at the decor's pivot p: a sparkle at p, and one unit above it the praise
+    /// word popping, the count rising out of it, and a diamond that flies to the counter.
     /// A kind missing from the pool is logged there; the caller pays the diamond all the same.
     /// </summary>
     public static void ShowComboEffects(Vector3 p)
@@ -119,7 +116,7 @@ public class PackController : Behaviour
         var text = ObjectPooling.Ins.GetUnitPool<ComboText3D>(ObjectType.CombText3D);
         if (text != null)
         {
-            text.TF.position = above + new Vector3(0, COUNT_ABOVE_PRAISE, 0);
+            text.TF.position = above;
             text.AnimTextCombo(1);
         }
         var diamond = ObjectPooling.Ins.GetUnitPool<DiamondReward>(ObjectType.DiamondReward);

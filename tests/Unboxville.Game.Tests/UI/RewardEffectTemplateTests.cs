@@ -59,42 +59,6 @@ public class RewardEffectTemplateTests : GameTest
         Assert.NotNull(Canvas.Of(coin.TF)); // drawn on the HUD's canvas
     }
 
-    /// <summary>The room's camera at its start view, where the combo celebration plays.</summary>
-    static void RoomCamera()
-    {
-        var go = new GameObject("Main Camera") { tag = "MainCamera" };
-        go.transform.position = new Vector3(-25.865f, 27.411f, -25.865f);
-        go.transform.rotation = QuaternionEx.Euler(35, 45, 0);
-        var cam = go.AddComponent<Camera>();
-        cam.orthographic = true;
-        cam.orthographicSize = 12.6f;
-        cam.nearClipPlane = 0.5f;
-        cam.farClipPlane = 120f;
-    }
-
-    [Fact]
-    public void TheComboPraiseAndItsCountNeverCoverEachOther()
-    {
-        RoomCamera();
-        var backend = (NullRenderBackend)Graphics.Backend;
-        PackController.ShowComboEffects(new Vector3(0, 0.6f, 0));
-        int together = 0;
-        for (int f = 0; f < 30; f++) // the praise pops for 0.5 s; the count rises for 1.5 s
-        {
-            backend.LastTextDraws.Clear();
-            Frames(1);
-            // Each text's fill is its last draw, after the outline copies.
-            var praise = backend.LastTextDraws.LastOrDefault(d => d.text != "+1");
-            var count = backend.LastTextDraws.LastOrDefault(d => d.text == "+1");
-            if (praise.text == null || count.text == null || praise.rect.height < 4f) continue;
-            together++;
-            bool overlap = praise.rect.xMin < count.rect.xMax && count.rect.xMin < praise.rect.xMax
-                && praise.rect.yMin < count.rect.yMax && count.rect.yMin < praise.rect.yMax;
-            Assert.False(overlap, $"frame {f}: \"{praise.text}\" at {praise.rect} and \"+1\" at {count.rect}");
-        }
-        Assert.True(together > 20, $"the praise and its count were on screen together in only {together} frames");
-    }
-
     static float Luminance(Color c)
     {
         static float Lin(float v) => v <= 0.03928f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
