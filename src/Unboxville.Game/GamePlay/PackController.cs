@@ -102,7 +102,7 @@ public class PackController : Behaviour
     /// word popping, the count rising out of it, and a diamond that flies to the counter.
     /// A kind missing from the pool is logged there; the caller pays the diamond all the same.
     /// </summary>
-    public static void ShowComboEffects(Vector3 p)
+    static void ShowComboEffects(Vector3 p)
     {
         var above = p + new Vector3(0, 1, 0);
         var fx = ObjectPooling.Ins.GetUnitPool<UnitPool>(ObjectType.FX_Combo_Decor);
